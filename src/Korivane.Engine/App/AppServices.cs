@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Korivane.Engine;
+
+/// <summary>Opens a URL in the user's browser; the desktop host supplies the real one.</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Starts the desktop's opener with the URL as one argument (never a shell string).</summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    public void Open(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+        info.ArgumentList.Add(url);
+        using var _ = Process.Start(info);
+    }
+}
+
+/// <summary>Quitting, the data folder, and opening the links held in settings.</summary>
+public sealed class AppServices
+{
+    private readonly Runtime _runtime;
+
+    public AppServices(Runtime runtime, string dataFolder)
+    {
+        _runtime = runtime;
+        DataFolder = dataFolder;
+    }
+
+    /// <summary>Where saves, logs and screenshots go.</summary>
+    public string DataFolder { get; }
+    public bool QuitRequested { get; private set; }
+    public Settings Settings { get; set; } = new();
+    public IUrlOpener? UrlOpener { get; set; }
+    /// <summary>URLs handed to the opener, newest last (the log of what the player asked to open).</summary>
+    public readonly List<string> OpenedUrls = new();
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens a link by its settings key ("store", "privacy_en", …). Any other text is refused.</summary>
+    public bool OpenLink(string key)
+    {
+        if (!Settings.Links.TryGetValue(key, out var url) || !IsWebUrl(url))
+        {
+            _runtime.Log.Warning($"Link '{key}' is not in the settings; not opened");
+            return false;
+        }
+        OpenedUrls.Add(url);
+        try { UrlOpener?.Open(url); }
+        catch (Exception e) { _runtime.Log.Warning($"Could not open {url}: {e.Message}"); return false; }
+        return true;
+    }
+
+    private static bool IsWebUrl(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+}
+
+/// <summary>Finds the per-user data folder.</summary>
+public static class DataFolders
+{
+    public const string EnvironmentVariable = "KORIVANE_DATA_DIR";
+
+    /// <summary>The command-line folder wins, then KORIVANE_DATA_DIR, then the platform's per-user data folder.</summary>
+    public static string Resolve(string? commandLine, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrWhiteSpace(commandLine)) return Path.GetFullPath(commandLine);
+        var fromEnv = env(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = env("XDG_DATA_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "korivane");
+            var home = env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "korivane");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "korivane");
+    }
+}

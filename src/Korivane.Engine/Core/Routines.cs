@@ -1,0 +1,154 @@
+using System.Collections;
+
+namespace Korivane.Engine;
+
+/// <summary>Yield instructions for deferred routines.</summary>
+public static class Wait
+{
+    /// <summary>Waits this many seconds of scaled (game) time.</summary>
+    public static WaitSeconds Seconds(float seconds) => new(seconds, realtime: false);
+    /// <summary>Waits seconds of unscaled time, for menus while the game is paused.</summary>
+    public static WaitSeconds Realtime(float seconds) => new(seconds, realtime: true);
+    /// <summary>Waits one frame (same as yielding null).</summary>
+    public static readonly object? Frame = null;
+}
+
+public sealed class WaitSeconds
+{
+    public readonly float Duration;
+    public readonly bool Realtime;
+    public WaitSeconds(float duration, bool realtime) { Duration = duration; Realtime = realtime; }
+}
+
+/// <summary>A running deferred routine; a handle for stopping it.</summary>
+public sealed class Routine
+{
+    internal readonly Component Owner;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double WakeAt;
+    internal bool WakeRealtime;
+    internal long WaitFrame;
+    public bool IsRunning { get; internal set; } = true;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Push(body);
+    }
+}
+
+/// <summary>
+/// Runs C# iterators as routines on components: yield null for one frame, a
+/// <see cref="WaitSeconds"/> for a pause, another IEnumerator to run it to its end, or a
+/// <see cref="Routine"/> to wait for it. Routines end when their object stops being active.
+/// </summary>
+public sealed class Routines
+{
+    private readonly List<Routine> _running = new();
+    private readonly Runtime _runtime;
+    private bool _dirty;
+
+    internal Routines(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.Object.IsLive || owner.IsDestroyed)
+        {
+            _runtime.Log.Warning($"Routine not started: '{owner.Name}' is inactive");
+            r.IsRunning = false;
+            return r;
+        }
+        _running.Add(r);
+        Advance(r); // runs up to its first wait at once
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (!r.IsRunning) return;
+        r.IsRunning = false;
+        _dirty = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _running) if (r.Owner == owner) Stop(r);
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var r in _running) if (r.Owner.Object == obj) Stop(r);
+    }
+
+    internal void Run()
+    {
+        var time = _runtime.Time;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsRunning) continue;
+            if (r.WaitFrame >= time.FrameCount) continue;
+            double now = r.WakeRealtime ? time.UnscaledTime : time.GameTime;
+            if (now + 1e-9 < r.WakeAt) continue;
+            Advance(r);
+        }
+        if (_dirty)
+        {
+            _running.RemoveAll(x => !x.IsRunning);
+            _dirty = false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        var time = _runtime.Time;
+        while (r.IsRunning)
+        {
+            var top = r.Stack.Peek();
+            bool more = false;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Stop(r);
+                _runtime.ReportFault(r.Owner, "routine", e);
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { Stop(r); return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.WaitFrame = time.FrameCount; r.WakeAt = 0; r.WakeRealtime = false;
+                    return;
+                case WaitSeconds w:
+                    r.WakeRealtime = w.Realtime;
+                    r.WakeAt = (w.Realtime ? time.UnscaledTime : time.GameTime) + w.Duration;
+                    r.WaitFrame = time.FrameCount; // never resume in the frame that started the wait
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Routine other:
+                    r.Stack.Push(WaitFor(other));
+                    continue;
+                default:
+                    r.WaitFrame = time.FrameCount; r.WakeAt = 0;
+                    return;
+            }
+        }
+    }
+
+    private static IEnumerator WaitFor(Routine other)
+    {
+        while (other.IsRunning) yield return null;
+    }
+}

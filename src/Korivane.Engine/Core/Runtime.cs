@@ -1,0 +1,374 @@
+using System.Runtime.ExceptionServices;
+
+namespace Korivane.Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Rethrow every fault from a callback (tests); a player's game logs and carries on.</summary>
+    public bool Strict;
+    public int? Seed;
+    public string? DataFolder;
+    public Log? Log;
+    /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame = 8;
+}
+
+/// <summary>
+/// The running game: scenes, time, timers, routines, randomness, log and the facilities.
+/// The hosts (headless and desktop) feed it frames; everything else happens here.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Component> _frame = new();
+    private readonly List<Component> _physics = new();
+    private readonly List<Component> _afterFrame = new();
+    private readonly List<Component> _focus = new();
+    private readonly List<Component> _quit = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly List<(SceneObject Obj, double At)> _delayedDestroy = new();
+    private bool _listsDirty;
+    private int _iterating;
+    private float _physicsAccumulator;
+
+    public RuntimeOptions Options { get; }
+    public bool Strict => Options.Strict;
+    public Time Time { get; } = new();
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public Invocations Invocations { get; }
+    public Routines Routines { get; }
+    public InputState Input { get; } = new();
+    public AppServices App { get; }
+    public bool HasFocus { get; private set; } = true;
+    public bool QuitRequested => App.QuitRequested;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Log = Options.Log ?? new Log();
+        Random = new GameRandom(Options.Seed);
+        Invocations = new Invocations(this);
+        Routines = new Routines(this);
+        Scenes = new SceneManager(this);
+        App = new AppServices(this, Options.DataFolder ?? DataFolders.Resolve(null));
+    }
+
+    // ---- facilities -----------------------------------------------------------------------
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>
+    /// One frame, in this order: scene loading; input and UI events; starts; physics steps
+    /// (components, then the simulation with its trigger events) as many as the time needs;
+    /// frame updates; invocations, then routines; animation, agents and tweens; after-frame
+    /// updates; delayed destruction; end-of-frame systems. Drawing follows in the host.
+    /// </summary>
+    public void Frame(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
+        Scenes.Step();
+        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 0, 0f);
+        RunStarts();
+
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float step = Time.PhysicsStep;
+        while (_physicsAccumulator >= step - 1e-6f && steps < Options.MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= step;
+            steps++;
+            Time.InPhysicsStep = true;
+            RunList(_physics, Callback.PhysicsStep);
+            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 1, step);
+            Time.InPhysicsStep = false;
+            RunStarts();
+        }
+        if (steps == Options.MaxPhysicsStepsPerFrame) _physicsAccumulator = MathF.Min(_physicsAccumulator, step);
+
+        RunList(_frame, Callback.Frame);
+        Invocations.Run();
+        Routines.Run();
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 2, dt);
+        RunList(_afterFrame, Callback.AfterFrame);
+        RunDelayedDestroys();
+        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 3, dt);
+        Input.EndFrame();
+    }
+
+    private void RunSystem(EngineSystem s, int phase, float dt)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0: s.BeforeFrame(); break;
+                case 1: s.PhysicsStep(dt); break;
+                case 2: s.Animate(dt); break;
+                default: s.EndFrame(dt); break;
+            }
+        }
+        catch (Exception e) { ReportFault(null, s.GetType().Name, e); }
+    }
+
+    private void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.QueuedForStart = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue; // queued again when it is next enabled
+                c.Started = true;
+                Call(c, Callback.Started);
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    private void RunList(List<Component> list, Callback kind)
+    {
+        _iterating++;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, kind);
+        }
+        _iterating--;
+        if (_iterating == 0 && _listsDirty) Compact();
+    }
+
+    private void Compact()
+    {
+        _listsDirty = false;
+        _frame.RemoveAll(c => c.IsDestroyed);
+        _physics.RemoveAll(c => c.IsDestroyed);
+        _afterFrame.RemoveAll(c => c.IsDestroyed);
+        _focus.RemoveAll(c => c.IsDestroyed);
+        _quit.RemoveAll(c => c.IsDestroyed);
+    }
+
+    internal void Register(Component c)
+    {
+        c.Callbacks = CallbackTable.For(c.GetType());
+        if ((c.Callbacks & CallbackSet.Frame) != 0) _frame.Add(c);
+        if ((c.Callbacks & CallbackSet.PhysicsStep) != 0) _physics.Add(c);
+        if ((c.Callbacks & CallbackSet.AfterFrame) != 0) _afterFrame.Add(c);
+        if ((c.Callbacks & CallbackSet.Focus) != 0) _focus.Add(c);
+        if ((c.Callbacks & CallbackSet.Quit) != 0) _quit.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        _listsDirty = true;
+        if (_iterating == 0) Compact();
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (c.QueuedForStart) return;
+        c.QueuedForStart = true;
+        _pendingStart.Add(c);
+    }
+
+    // ---- calling components safely --------------------------------------------------------
+
+    internal void Call(Component c, Callback kind)
+    {
+        try { c.Dispatch(kind); }
+        catch (Exception e) { ReportFault(c, kind.ToString(), e); }
+    }
+
+    /// <summary>Runs an action on behalf of a component; a fault is logged (or rethrown when strict).</summary>
+    public void Guarded(Component? owner, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportFault(owner, what, e); }
+    }
+
+    internal void DeliverTrigger(Component c, Collider other, bool enter)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        try { c.DispatchTrigger(other, enter); }
+        catch (Exception e) { ReportFault(c, enter ? "TriggerEnter" : "TriggerExit", e); }
+    }
+
+    /// <summary>Logs a fault with where it came from; strict runtimes rethrow it.</summary>
+    public void ReportFault(Component? source, string what, Exception e)
+    {
+        string where = source == null ? what : $"{source.GetType().Name}.{what} on '{PathOf(source.Object)}'";
+        Log.Warning($"Fault in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        if (Strict) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+
+    // ---- application ------------------------------------------------------------------------
+
+    /// <summary>The window gained or lost focus (the desktop host calls this).</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        _iterating++;
+        for (int i = 0; i < _focus.Count; i++)
+        {
+            var c = _focus[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.DispatchFocus(focused); }
+            catch (Exception e) { ReportFault(c, "FocusChanged", e); }
+        }
+        _iterating--;
+    }
+
+    /// <summary>Delivers the quit callback to every running component; the host then closes.</summary>
+    public void Shutdown()
+    {
+        RunAll(_quit, Callback.Quit);
+        Log.Info("Application quit");
+    }
+
+    private void RunAll(List<Component> list, Callback kind)
+    {
+        _iterating++;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) Call(list[i], kind);
+        _iterating--;
+    }
+
+    // ---- objects ----------------------------------------------------------------------------
+
+    /// <summary>A new root object in the active scene.</summary>
+    public SceneObject Create(string name) => Scenes.Active.Create(name);
+
+    public SceneObject Create(string name, SceneObject parent) => parent.AddChild(name);
+
+    /// <summary>Copies a template (or any object) into the active scene, or under a parent.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
+        Cloner.Clone(template, parent?.Scene ?? Scenes.Active, parent);
+
+    public SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = Cloner.Clone(template, parent?.Scene ?? Scenes.Active, parent, position, rotation);
+        return copy;
+    }
+
+    public void Destroy(SceneObject obj) => obj.DestroyNow();
+
+    public void Destroy(SceneObject obj, float delaySeconds)
+    {
+        if (delaySeconds <= 0) { obj.DestroyNow(); return; }
+        _delayedDestroy.Add((obj, Time.GameTime + delaySeconds));
+    }
+
+    public void Destroy(Component component) => component.DestroySelf();
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroy.Count == 0) return;
+        double now = Time.GameTime;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].At > now) continue;
+            var obj = _delayedDestroy[i].Obj;
+            _delayedDestroy.RemoveAt(i);
+            obj.DestroyNow();
+        }
+    }
+
+    public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
+
+    // ---- finding ----------------------------------------------------------------------------
+
+    /// <summary>First component of a type in hierarchy order (active scene, then kept objects).</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var found = FindIn(Scenes.Active, includeInactive, static (o, inc) => o.GetInChildren<T>(inc));
+        return found ?? FindIn(Scenes.Persistent, includeInactive, static (o, inc) => o.GetInChildren<T>(inc));
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var r in Scenes.Active.RootList) r.GetAllInChildren(results, includeInactive);
+        foreach (var r in Scenes.Persistent.RootList) r.GetAllInChildren(results, includeInactive);
+    }
+
+    public T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>First active object with the tag, in hierarchy order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in Walk(activeOnly: true))
+            if (obj.Tag == tag) return obj;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var obj in Walk(activeOnly: true))
+            if (obj.Tag == tag) list.Add(obj);
+        return list;
+    }
+
+    /// <summary>First active object with the name, in hierarchy order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var obj in Walk(activeOnly: true))
+            if (obj.Name == name) return obj;
+        return null;
+    }
+
+    /// <summary>Every object of the loaded scenes, depth first in hierarchy order.</summary>
+    public IEnumerable<SceneObject> Walk(bool activeOnly)
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+            for (int i = 0; i < scene.RootList.Count; i++)
+                foreach (var o in WalkFrom(scene.RootList[i], activeOnly))
+                    yield return o;
+    }
+
+    private static IEnumerable<SceneObject> WalkFrom(SceneObject obj, bool activeOnly)
+    {
+        if (activeOnly && !obj.ActiveInHierarchy) yield break;
+        yield return obj;
+        for (int i = 0; i < obj.ChildList.Count; i++)
+            foreach (var o in WalkFrom(obj.ChildList[i], activeOnly))
+                yield return o;
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive, Func<SceneObject, bool, T?> probe) where T : class
+    {
+        for (int i = 0; i < scene.RootList.Count; i++)
+        {
+            var f = probe(scene.RootList[i], includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,99 @@
+namespace Korivane.Engine;
+
+/// <summary>Input for headless runs: tests hold keys and move the pointer by hand.</summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    private readonly RawInput _state = new();
+
+    public ScriptedInput Hold(Key key) { _state.Keys[(int)key] = true; return this; }
+    public ScriptedInput Release(Key key) { _state.Keys[(int)key] = false; return this; }
+    public ScriptedInput Hold(PadButton b) { _state.Pad[(int)b] = true; return this; }
+    public ScriptedInput Release(PadButton b) { _state.Pad[(int)b] = false; return this; }
+    public ScriptedInput PointerAt(float x, float y) { _state.Pointer = new(x, y); return this; }
+    public ScriptedInput Primary(bool held) { _state.PrimaryHeld = held; return this; }
+    public ScriptedInput Secondary(bool held) { _state.SecondaryHeld = held; return this; }
+    public ScriptedInput LeftStick(float x, float y) { _state.PadLeftX = x; _state.PadLeftY = y; return this; }
+    public ScriptedInput RightStick(float x, float y) { _state.PadRightX = x; _state.PadRightY = y; return this; }
+    public ScriptedInput Window(float w, float h) { _state.WindowWidth = w; _state.WindowHeight = h; return this; }
+    public ScriptedInput ReleaseAll() { _state.ClearHeld(); return this; }
+
+    public void Poll(RawInput raw)
+    {
+        Array.Copy(_state.Keys, raw.Keys, raw.Keys.Length);
+        Array.Copy(_state.Pad, raw.Pad, raw.Pad.Length);
+        raw.Pointer = _state.Pointer;
+        raw.PrimaryHeld = _state.PrimaryHeld;
+        raw.SecondaryHeld = _state.SecondaryHeld;
+        raw.PadLeftX = _state.PadLeftX; raw.PadLeftY = _state.PadLeftY;
+        raw.PadRightX = _state.PadRightX; raw.PadRightY = _state.PadRightY;
+        raw.WindowWidth = _state.WindowWidth; raw.WindowHeight = _state.WindowHeight;
+    }
+}
+
+/// <summary>
+/// The game loop without a window: a fixed frame time, a seeded random source and scripted
+/// input. Tests build a small scene and step it; benchmarks and soak runs use it too.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? _ownedFolder;
+
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; } = new();
+    public MemoryLogSink LogLines { get; } = new();
+    /// <summary>Seconds each frame advances.</summary>
+    public float FrameTime { get; set; }
+
+    /// <param name="strict">Rethrow faults from callbacks (the default for tests).</param>
+    /// <param name="dataFolder">Null makes a fresh temporary folder, removed on dispose.</param>
+    public HeadlessHost(int seed = 1, float frameTime = 1f / 60f, bool strict = true, string? dataFolder = null)
+    {
+        FrameTime = frameTime;
+        if (dataFolder == null)
+        {
+            _ownedFolder = Path.Combine(Path.GetTempPath(), "korivane-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_ownedFolder);
+            dataFolder = _ownedFolder;
+        }
+        var log = new Log();
+        log.AddSink(LogLines);
+        Runtime = new Runtime(new RuntimeOptions { Strict = strict, Seed = seed, DataFolder = dataFolder, Log = log });
+        Runtime.Input.Device = Input;
+    }
+
+    public string DataFolder => Runtime.App.DataFolder;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(FrameTime);
+    }
+
+    /// <summary>Steps whole frames until at least this much unscaled time has passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds or the time runs out; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Frame(FrameTime);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        if (_ownedFolder != null)
+        {
+            try { Directory.Delete(_ownedFolder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

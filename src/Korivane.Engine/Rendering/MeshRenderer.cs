@@ -1,0 +1,75 @@
+namespace Korivane.Engine;
+
+/// <summary>The built-in meshes; each is unit-sized, centred on the origin, and scaled by the transform.</summary>
+public enum Primitive
+{
+    /// <summary>1×1×1 cube.</summary>
+    Box,
+    /// <summary>Diameter 1.</summary>
+    Sphere,
+    /// <summary>Diameter 1, height 2 (hemispheres included), along Y.</summary>
+    Capsule,
+    /// <summary>Diameter 1, height 1, along Y.</summary>
+    Cylinder,
+    /// <summary>Base diameter 1 at y = -0.5, tip at y = +0.5.</summary>
+    Cone,
+    /// <summary>1×1 quad in XZ facing +Y.</summary>
+    Plane,
+}
+
+/// <summary>Draws a primitive mesh with its materials at the object's pose.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Primitive Mesh = Primitive.Box;
+    public Material[] Materials = Array.Empty<Material>();
+    /// <summary>Draw the thin dark outline of the cel look.</summary>
+    public bool Outline = true;
+    public bool CastShadows = true;
+
+    public Material? Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set => Materials = value == null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    /// <summary>True while drawn: enabled on an active object.</summary>
+    public bool Visible => IsActiveAndEnabled;
+
+    protected override void OnEnabled() => Renderables.Of(Runtime).Add(this);
+    protected override void OnDisabled() => Renderables.Of(Runtime).Remove(this);
+}
+
+/// <summary>The set of renderers the host draws; kept up to date by enable and disable, so drawing never searches.</summary>
+public sealed class Renderables : EngineSystem
+{
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly Dictionary<MeshRenderer, int> _index = new();
+
+    public Renderables(Runtime runtime) : base(runtime) { }
+
+    public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+    public readonly List<Camera> Cameras = new();
+    public readonly Lighting Lighting = new();
+
+    public static Renderables Of(Runtime runtime) => runtime.GetSystem<Renderables>() ?? runtime.AddSystem(new Renderables(runtime));
+
+    internal void Add(MeshRenderer r)
+    {
+        if (_index.ContainsKey(r)) return;
+        _index[r] = _meshes.Count;
+        _meshes.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!_index.Remove(r, out int i)) return;
+        int last = _meshes.Count - 1;
+        if (i != last)
+        {
+            var moved = _meshes[last];
+            _meshes[i] = moved;
+            _index[moved] = i;
+        }
+        _meshes.RemoveAt(last);
+    }
+}
