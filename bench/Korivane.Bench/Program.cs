@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action Run)> Benches = new()
     {
         ["engine"] = ("2 000 objects with a per-frame component: cost per frame", EngineBench.Run),
+        ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
     };
 
     public static int Main(string[] args)

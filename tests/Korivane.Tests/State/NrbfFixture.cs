@@ -4,7 +4,7 @@ namespace Korivane.Tests.State;
 
 public enum FxKind { Int32, Single, Boolean, Enum, BoolArray, String }
 
-/// <summary>How a fixture writes its bool arrays: referenced after the class, inline, or as general arrays.</summary>
+/// <summary>How a fixture writes its bool arrays: referenced after the class, inline, or as general arrays in object-typed members.</summary>
 public enum ArrayEncoding { Reference, Inline, BinaryArray }
 
 /// <summary>One member of a fixture record. <c>ClaimedLength</c> lets an array lie about its size.</summary>
@@ -126,6 +126,8 @@ public static class NrbfFixture
             w.Write(m.Kind switch
             {
                 FxKind.Enum => (byte)4,
+                // A general array goes in a member typed as plain object.
+                FxKind.BoolArray when arrays == ArrayEncoding.BinaryArray => (byte)2,
                 FxKind.BoolArray => (byte)7,
                 FxKind.String => (byte)1,
                 _ => (byte)0,
@@ -137,7 +139,8 @@ public static class NrbfFixture
             {
                 case FxKind.Int32: w.Write((byte)8); break;
                 case FxKind.Single: w.Write((byte)11); break;
-                case FxKind.Boolean: case FxKind.BoolArray: w.Write((byte)1); break;
+                case FxKind.Boolean: w.Write((byte)1); break;
+                case FxKind.BoolArray when arrays != ArrayEncoding.BinaryArray: w.Write((byte)1); break;
                 case FxKind.Enum: w.Write(m.TypeName!); w.Write(2); break;
             }
         }
