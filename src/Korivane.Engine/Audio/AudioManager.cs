@@ -272,6 +272,7 @@ public sealed class AudioManager
         {
             float step = _fadeSpeed * dt;
             _fade = _fade < _fadeTarget ? MathF.Min(_fadeTarget, _fade + step) : MathF.Max(_fadeTarget, _fade - step);
+            if (MathF.Abs(_fade - _fadeTarget) < 1e-4f) _fade = _fadeTarget; // frame sums never land exactly
             ApplyVolume(m, force: false);
         }
         if (_pauseWhenFaded && _fade <= 0f) HoldMusic();

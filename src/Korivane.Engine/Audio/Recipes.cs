@@ -34,14 +34,15 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 
 /// <summary>
 /// One oscillator voice: a waveform from <see cref="Freq"/> sweeping (exponentially) to
-/// <see cref="EndFreq"/> over its duration, shaped by an envelope and optional one-pole filters.
-/// For noise, the frequency is how often a new random value is drawn (0: every sample), so a low
-/// frequency gives rumble and a high one hiss.
+/// <see cref="EndFreq"/> over its duration, shaped by an envelope and optional filters (low-pass 12 dB/octave, high-pass 6 dB/octave).
+/// For noise, the frequency is how often a new random value is drawn; the default 0 draws one
+/// every sample (white hiss), a low frequency gives rumble. Pitched waves need a frequency; in a
+/// music part the notes supply it.
 /// </summary>
 public sealed record Tone
 {
     public Waveform Wave { get; init; } = Waveform.Sine;
-    public float Freq { get; init; } = 440f;
+    public float Freq { get; init; }
     /// <summary>0: no sweep.</summary>
     public float EndFreq { get; init; }
     /// <summary>Seconds from the start of the sound.</summary>
@@ -87,5 +88,7 @@ public sealed record MusicPart(Tone Instrument, string Notes)
 public sealed record MusicRecipe(float Bpm, int Beats, params MusicPart[] Parts)
 {
     public float Peak { get; init; } = 0.8f;
+    /// <summary>Above 1: soft-clips the mix by that much before normalising, for a denser, louder loop.</summary>
+    public float Drive { get; init; } = 1f;
     public float Length => Beats * 60f / Bpm;
 }

@@ -51,7 +51,7 @@ public static class Synthesizer
                 }
             }
         }
-        return new AudioClip(ToPcm(mix, recipe.Peak), sampleRate);
+        return new AudioClip(ToPcm(mix, recipe.Peak, recipe.Drive), sampleRate);
     }
 
     private static void AddTone(float[] mix, Tone t, float start, float gate, float freq, float endFreq, int rate, bool wrap)
@@ -68,13 +68,14 @@ public static class Synthesizer
 
         float lpA = t.LowPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * t.LowPass / rate) : 1f;
         float hpA = t.HighPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * t.HighPass / rate) : 0f;
-        float lp = 0f, hpLow = 0f;
+        float lp1 = 0f, lp2 = 0f, hpLow = 0f;
 
         uint rng = t.Seed == 0 ? 0x9E3779B9u : t.Seed;
         float held = NextNoise(ref rng);
         double phase = 0.0;
         float vibW = 2f * MathF.PI * t.VibratoHz / rate;
         float vibDepth = t.VibratoDepth * 0.05776f; // semitones -> ratio (ln 2 / 12)
+        float squareDc = 1f - 2f * t.Duty;            // a narrow pulse would otherwise sit off-centre
 
         for (int i = 0; i < count; i++)
         {
@@ -98,7 +99,7 @@ public static class Synthesizer
             switch (t.Wave)
             {
                 case Waveform.Sine: s = MathF.Sin(2f * MathF.PI * p); break;
-                case Waveform.Square: s = p < t.Duty ? 1f : -1f; break;
+                case Waveform.Square: s = (p < t.Duty ? 1f : -1f) + squareDc; break;
                 case Waveform.Saw: s = 2f * p - 1f; break;
                 case Waveform.Triangle: s = 1f - 4f * MathF.Abs(p - 0.5f); break;
                 default:
@@ -107,8 +108,13 @@ public static class Synthesizer
                     break;
             }
 
-            lp += lpA * (s - lp);
-            s = lp;
+            // Two one-pole stages: 12 dB per octave, enough to round a saw into a voice.
+            if (t.LowPass > 0f)
+            {
+                lp1 += lpA * (s - lp1);
+                lp2 += lpA * (lp1 - lp2);
+                s = lp2;
+            }
             if (hpA > 0f)
             {
                 hpLow += hpA * (s - hpLow);
@@ -128,14 +134,23 @@ public static class Synthesizer
         return (x >> 8) * (2f / (1 << 24)) - 1f;
     }
 
-    private static short[] ToPcm(float[] mix, float peak)
+    /// <summary>Normalises to <paramref name="peak"/>; a drive above 1 first squashes peaks (tanh) so a busy mix plays louder.</summary>
+    private static short[] ToPcm(float[] mix, float peak, float drive = 1f)
     {
         float max = 0f;
         foreach (float v in mix) max = MathF.Max(max, MathF.Abs(v));
-        float scale = max > 0f ? Math.Clamp(peak, 0f, 1f) / max : 0f;
         var pcm = new short[mix.Length];
+        if (max <= 0f) return pcm;
+        float outScale = Math.Clamp(peak, 0f, 1f) * short.MaxValue;
+        bool squash = drive > 1f;
+        float norm = squash ? drive / max : 1f / max;
+        float squashScale = squash ? 1f / MathF.Tanh(drive) : 1f;
         for (int i = 0; i < mix.Length; i++)
-            pcm[i] = (short)Math.Clamp(MathF.Round(mix[i] * scale * short.MaxValue), short.MinValue, short.MaxValue);
+        {
+            float x = mix[i] * norm;
+            if (squash) x = MathF.Tanh(x) * squashScale;
+            pcm[i] = (short)Math.Clamp(MathF.Round(x * outScale), short.MinValue, short.MaxValue);
+        }
         return pcm;
     }
 }

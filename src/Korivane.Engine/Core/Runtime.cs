@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Korivane.Engine.Audio;
 
 namespace Korivane.Engine;
 
@@ -11,6 +12,8 @@ public sealed class RuntimeOptions
     public Log? Log;
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
     public int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>The sound output; null runs silent (tests, CI) with the same playing state.</summary>
+    public IAudioDevice? AudioDevice;
 }
 
 /// <summary>
@@ -42,6 +45,8 @@ public sealed class Runtime
     public Routines Routines { get; }
     public InputState Input { get; } = new();
     public AppServices App { get; }
+    /// <summary>Sounds and music by name; runs on unscaled time so menus still sound while paused.</summary>
+    public AudioManager Audio { get; }
     public bool HasFocus { get; private set; } = true;
     public bool QuitRequested => App.QuitRequested;
 
@@ -54,6 +59,7 @@ public sealed class Runtime
         Routines = new Routines(this);
         Scenes = new SceneManager(this);
         App = new AppServices(this, Options.DataFolder ?? DataFolders.Resolve(null));
+        Audio = new AudioManager(Options.AudioDevice ?? new SilentAudioDevice(), Log);
     }
 
     // ---- facilities -----------------------------------------------------------------------
@@ -76,7 +82,7 @@ public sealed class Runtime
     /// One frame, in this order: scene loading; input and UI events; starts; physics steps
     /// (components, then the simulation with its trigger events) as many as the time needs;
     /// frame updates; invocations, then routines; animation, agents and tweens; after-frame
-    /// updates; delayed destruction; end-of-frame systems. Drawing follows in the host.
+    /// updates; delayed destruction; end-of-frame systems; audio. Drawing follows in the host.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -109,6 +115,7 @@ public sealed class Runtime
         RunList(_afterFrame, Callback.AfterFrame);
         RunDelayedDestroys();
         for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 3, dt);
+        Audio.Update(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }
 

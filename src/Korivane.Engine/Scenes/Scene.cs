@@ -36,7 +36,9 @@ public sealed class Scene
     {
         if (IsLive) return;
         IsLive = true;
-        for (int i = 0; i < RootList.Count; i++) RootList[i].RefreshHierarchy();
+        // A root coming alive may leave the list (a duplicate manager destroys itself, a kept one
+        // moves to the persistent scene); walking a snapshot brings up every other root all the same.
+        foreach (var root in RootList.ToArray()) root.RefreshHierarchy();
     }
 
     internal void Unload()

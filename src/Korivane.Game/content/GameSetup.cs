@@ -15,6 +15,8 @@ public static class GameSetup
     public static void Configure(Runtime runtime)
     {
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
+        GameAudio.Register(runtime.Audio);
+        DialogueContent.Load(runtime);
         runtime.Scenes.Register(BootScene, new BootSceneBuilder());
         runtime.Scenes.Register(MainMenuScene, new MainMenuSceneBuilder());
         runtime.Scenes.Register(GameScene, new GameSceneBuilder());

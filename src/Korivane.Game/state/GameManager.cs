@@ -1,0 +1,97 @@
+using System.Collections;
+using Korivane.Engine;
+
+namespace Korivane.Game;
+
+/// <summary>
+/// Manager of the game scene: refreshes the HUD when the player's numbers change, autosaves,
+/// saves on focus changes and on quit, and passes the player's death on to the screen fade.
+/// Nothing is written while <see cref="doNotSave"/> holds, so a save can never run before the
+/// player's saved numbers are in place.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const float AutosaveInterval = 30f;
+    /// <summary>Seconds after start before the HUD is first refreshed.</summary>
+    public const float StartDelay = 1f;
+
+    public float timer;
+    /// <summary>Save guard, set on the scene object; the player's stats clear it once they have loaded.</summary>
+    public bool doNotSave;
+    /// <summary>One full save per invoke; the player's <see cref="CharacterStats"/> listens.</summary>
+    public readonly GameEvent SaveCharStats = new();
+    /// <summary>The player died; the screen fade listens.</summary>
+    public readonly GameEvent FadeCameraPlayerDied = new();
+
+    protected override void OnStarted()
+    {
+        // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
+        // starts the delayed start instead (RunCoroutine listens there once that manager is in the game).
+        if (!PlayerData.cloudDataLoaded) RunCoroutine();
+        InvokeRepeating(nameof(SaveGame), AutosaveInterval, AutosaveInterval);
+    }
+
+    /// <summary>Starts the delayed start: the first HUD refresh once the scene has settled.</summary>
+    public void RunCoroutine() => StartRoutine(DelayedStart());
+
+    private IEnumerator DelayedStart()
+    {
+        yield return Wait.Seconds(StartDelay);
+        UpdatePlayerStats();
+        // The character shop's CheckIfCharacterPurchased follows here once that shop is in the game.
+    }
+
+    /// <summary>The autosave.</summary>
+    public void SaveGame()
+    {
+        if (!doNotSave) SaveCharStats.Invoke();
+    }
+
+    /// <summary>Deletes the save file only; the next save writes the numbers still in memory.</summary>
+    public void DeleteAllSavings()
+    {
+        PlayerData.DeleteAllKeys();
+        Log.Info("Deleted");
+    }
+
+    /// <summary>
+    /// Refreshes the HUD with the player's numbers. The HUD (UIManager.UpdatePlayerStats with the
+    /// player) hooks in here; until it is in the scene a refresh has nothing to show.
+    /// </summary>
+    public void UpdatePlayerStats()
+    {
+    }
+
+    // ---- listeners of the player's stats notices (added by the player controller) ---------
+
+    public void OnPlayerLevelUp(int newLevel)
+    {
+        UpdatePlayerStats();
+        // The HUD's skill-points-available image is shown here along with the HUD.
+    }
+
+    public void OnPlayerGainedXP(int xp) => UpdatePlayerStats();
+    public void OnPlayerDamaged(int damage) => UpdatePlayerStats();
+    public void OnPlayerGetCoins(int amount) => UpdatePlayerStats();
+    public void onPlayerGetCrystals(int amount) => UpdatePlayerStats();
+    public void OnPlayerGetUpgrade(int upgrade) => UpdatePlayerStats();
+
+    public void OnPlayerGainedHealth(int health)
+    {
+        UpdatePlayerStats();
+        Log.Warning($"Hero gained {health} health");
+    }
+
+    public void OnPlayerDeath()
+    {
+        FadeCameraPlayerDied.Invoke();
+        Log.Warning("PlayerDied");
+    }
+
+    // ---- application focus and quit -------------------------------------------------------
+
+    // Phones background apps without warning, so both directions save.
+    protected override void OnFocusChanged(bool focused) => SaveGame();
+
+    protected override void OnQuit() => SaveGame();
+}
