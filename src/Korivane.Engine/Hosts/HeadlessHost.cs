@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputDevice
     public ScriptedInput Secondary(bool held) { _state.SecondaryHeld = held; return this; }
     public ScriptedInput LeftStick(float x, float y) { _state.PadLeftX = x; _state.PadLeftY = y; return this; }
     public ScriptedInput RightStick(float x, float y) { _state.PadRightX = x; _state.PadRightY = y; return this; }
+    /// <summary>Wheel movement for the next polls (set back to 0 to stop scrolling).</summary>
+    public ScriptedInput Wheel(float amount) { _state.Wheel = amount; return this; }
     public ScriptedInput Window(float w, float h) { _state.WindowWidth = w; _state.WindowHeight = h; return this; }
     public ScriptedInput ReleaseAll() { _state.ClearHeld(); return this; }
 
@@ -24,6 +26,7 @@ public sealed class ScriptedInput : IInputDevice
         raw.Pointer = _state.Pointer;
         raw.PrimaryHeld = _state.PrimaryHeld;
         raw.SecondaryHeld = _state.SecondaryHeld;
+        raw.Wheel = _state.Wheel;
         raw.PadLeftX = _state.PadLeftX; raw.PadLeftY = _state.PadLeftY;
         raw.PadRightX = _state.PadRightX; raw.PadRightY = _state.PadRightY;
         raw.WindowWidth = _state.WindowWidth; raw.WindowHeight = _state.WindowHeight;

@@ -17,7 +17,7 @@ public sealed class InputState
     private readonly Dictionary<string, (Key[] Keys, PadButton[] Pads)> _buttons = new()
     {
         ["Jump"] = (new[] { Key.Space }, new[] { PadButton.South }),
-        ["Submit"] = (new[] { Key.Enter, Key.Space }, new[] { PadButton.South }),
+        ["Submit"] = (new[] { Key.Enter }, new[] { PadButton.South }), // not Space: Space jumps
         ["Cancel"] = (new[] { Key.Escape }, new[] { PadButton.East }),
     };
     private Vector2 _pointerDelta;

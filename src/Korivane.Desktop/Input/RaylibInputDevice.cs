@@ -1,0 +1,110 @@
+using Korivane.Engine;
+using Raylib_cs;
+
+namespace Korivane.Desktop.Input;
+
+/// <summary>
+/// The window's keyboard, mouse and first gamepad as the engine's raw input. The left mouse
+/// button is the primary pointer (touch), the right one the secondary (camera drag anywhere).
+/// It also applies the input layer's cursor lock and visibility to the window.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    {
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    };
+
+    private const int Pad = 0;
+
+    private readonly InputState _input;
+    private bool _locked;
+    private bool _visible = true;
+
+    private RaylibInputDevice(InputState input) => _input = input;
+
+    /// <summary>
+    /// The device for a runtime's input layer (set it as <c>runtime.Input.Device</c>). Call once the
+    /// window is open; it turns off raylib's quit-on-Escape, since Escape is the game's back key.
+    /// </summary>
+    public static RaylibInputDevice Create(InputState input)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new RaylibInputDevice(input);
+    }
+
+    public void Poll(RawInput raw)
+    {
+        ApplyCursor();
+        foreach (var (key, rl) in KeyMap) raw.Keys[(int)key] = Raylib.IsKeyDown(rl);
+
+        raw.Pointer = Raylib.GetMousePosition();
+        raw.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        raw.Wheel = Raylib.GetMouseWheelMove();
+        raw.WindowWidth = Raylib.GetScreenWidth();
+        raw.WindowHeight = Raylib.GetScreenHeight();
+
+        raw.PadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (raw.PadConnected)
+        {
+            foreach (var (pad, rl) in PadMap) raw.Pad[(int)pad] = Raylib.IsGamepadButtonDown(Pad, rl);
+            raw.PadLeftX = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+            raw.PadLeftY = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
+            raw.PadRightX = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX);
+            raw.PadRightY = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY);
+        }
+        else
+        {
+            Array.Clear(raw.Pad);
+            raw.PadLeftX = raw.PadLeftY = raw.PadRightX = raw.PadRightY = 0;
+        }
+    }
+
+    // Only changes go to the window: raylib recentres the mouse each time the cursor is disabled.
+    private void ApplyCursor()
+    {
+        if (_input.CursorLocked != _locked)
+        {
+            _locked = _input.CursorLocked;
+            if (_locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _visible = !_locked;
+        }
+        bool wantVisible = _input.CursorVisible && !_locked;
+        if (wantVisible != _visible)
+        {
+            _visible = wantVisible;
+            if (_visible) Raylib.ShowCursor(); else Raylib.HideCursor();
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange(new[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        });
+        return map.ToArray();
+    }
+}

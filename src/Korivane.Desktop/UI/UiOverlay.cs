@@ -1,0 +1,64 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Korivane.Desktop.Rendering;
+using Korivane.Engine;
+using Korivane.Engine.UI;
+using Raylib_cs;
+
+namespace Korivane.Desktop.UI;
+
+/// <summary>
+/// Draws the user interface over the rendered world: world widgets (overhead bars, floating
+/// numbers) and then the screen UI. Fonts and textures load on the first frame drawn, once the
+/// window exists.
+/// </summary>
+public sealed class UiOverlay : IOverlayRenderer, IDisposable
+{
+    private UiFonts? _fonts;
+    private TextureCache? _textures;
+    private ScreenPainter? _screen;
+    private WorldPainter? _world;
+
+    /// <summary>The folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf.</summary>
+    public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    [ModuleInitializer]
+    internal static void Register() => Overlay.Renderers.Add(new UiOverlay());
+
+    private void EnsureLoaded(Log log)
+    {
+        if (_fonts != null) return;
+        _fonts = UiFonts.Load(FontFolder, log);
+        _textures = new TextureCache(log);
+        _screen = new ScreenPainter(_fonts, _textures);
+        _world = new WorldPainter(_fonts, _textures);
+    }
+
+    public void DrawWorld(Runtime rt, Matrix4x4 view, Matrix4x4 projection)
+    {
+        var ui = rt.GetSystem<UiSystem>();
+        var camera = Korivane.Engine.Camera.Main(rt);
+        if (ui == null || camera == null) return;
+        EnsureLoaded(rt.Log);
+        _world!.Draw(ui, camera, view * projection, Raylib.GetRenderHeight());
+    }
+
+    public void DrawScreen(Runtime rt)
+    {
+        var ui = rt.GetSystem<UiSystem>();
+        if (ui == null) return;
+        EnsureLoaded(rt.Log);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _screen!.Draw(ui);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _fonts = null;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Korivane.Desktop.Rendering;
+using Korivane.Engine;
+using Korivane.Engine.UI;
+using Raylib_cs;
+
+namespace Korivane.Desktop.UI;
+
+/// <summary>
+/// Draws the world widgets after the 3D world: flat quads facing the camera, farthest first,
+/// blended without writing depth. Those with a depth test hide behind walls and bodies.
+/// </summary>
+internal sealed class WorldPainter
+{
+    private readonly UiFonts _fonts;
+    private readonly TextureCache _textures;
+    private readonly TextLayout _layout = new();
+
+    public WorldPainter(UiFonts fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public void Draw(UiSystem ui, Korivane.Engine.Camera camera, in Matrix4x4 viewProjection, float screenHeight)
+    {
+        var ct = camera.Transform;
+        var eye = ct.Position;
+        var forward = ct.Forward;
+        var right = ct.Right;
+        var up = ct.Up;
+        float far = camera.FarClip;
+        var list = ui.WorldElements(eye);
+        if (list.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        bool depth = true;
+        Rlgl.EnableDepthTest();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var w = list[i];
+            var pos = w.Transform.Position;
+            float ahead = Vector3.Dot(pos - eye, forward);
+            if (ahead < camera.NearClip || ahead > far) continue;
+            if (w.DepthTest != depth)
+            {
+                Rlgl.DrawRenderBatchActive();
+                depth = w.DepthTest;
+                if (depth) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+            }
+            w.Axes(right, up, out var wr, out var wu);
+            switch (w)
+            {
+                case WorldImage img: DrawImage(img, wr, wu); break;
+                case WorldText text: DrawText(text, wr, wu, viewProjection, screenHeight); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A surface in world units whose local (0,0) is the top-left corner of a w×h box centred on the widget.</summary>
+    private static Surface Plane(WorldWidget w, Vector3 right, Vector3 up, float width, float height)
+    {
+        var centre = w.Center(right, up);
+        var topLeft = centre - right * (width / 2) + up * (height / 2);
+        return new Surface(ViewMath.ToRaylib(topLeft), ViewMath.ToRaylib(right), ViewMath.ToRaylib(-up));
+    }
+
+    private void DrawImage(WorldImage img, Vector3 right, Vector3 up)
+    {
+        float k = img.WorldScale;
+        float w = img.Size.X * k, h = img.Size.Y * k;
+        var s = Plane(img, right, up, w, h);
+        ImageGeometry.Draw(s, new Rect(0, 0, w, h), img.Fill, ScreenPainter.Rgba(img.Color), _textures.Resolve(img.Sprite, TextureCache.White));
+    }
+
+    private void DrawText(WorldText t, Vector3 right, Vector3 up, in Matrix4x4 viewProjection, float screenHeight)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        float lineHeight = t.Size * t.WorldScale;
+        if (lineHeight <= 0) return;
+        // Lay out in pixels of the size it shows at, so the sharpest atlas is chosen; then scale to world units.
+        var centre = t.Center(right, up);
+        float px = ProjectedPixels(centre, up * lineHeight, viewProjection, screenHeight);
+        var font = _fonts.Pick(t.Bold, px);
+        float size = font.BaseSize;
+        _layout.Run(t.Text, font, size, float.PositiveInfinity);
+        float unit = lineHeight / size;
+        float w = _layout.Width, h = _layout.Height;
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        // The alignment says where the widget's point sits on the text block.
+        var anchor = new Vector2(col * 0.5f * w, row * 0.5f * h);
+        var origin = centre - right * (anchor.X * unit) + up * (anchor.Y * unit);
+        var s = new Surface(ViewMath.ToRaylib(origin), ViewMath.ToRaylib(right * unit), ViewMath.ToRaylib(-up * unit));
+        var box = new Rect(0, 0, w, h);
+        if (t.OutlineColor.A > 0 && t.OutlineWidth > 0)
+            ScreenPainter.DrawOutline(_layout, s, box, t.Alignment, t.OutlineWidth * size, ScreenPainter.Rgba(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
+        _layout.Draw(s, box, t.Alignment, Vector2.Zero, ScreenPainter.Rgba(t.Color));
+    }
+
+    private static float ProjectedPixels(Vector3 at, Vector3 span, in Matrix4x4 viewProjection, float screenHeight)
+    {
+        var a = ViewMath.ToNdc(at, viewProjection);
+        var b = ViewMath.ToNdc(at + span, viewProjection);
+        float px = MathF.Abs(b.Y - a.Y) * 0.5f * screenHeight;
+        return float.IsFinite(px) ? px : 16f;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Korivane.Engine.UI;
+
+/// <summary>
+/// Runs the user interface: lays out every enabled canvas, routes the pointer, keyboard focus
+/// and gamepad to the widgets, and keeps the lists the desktop drawer walks. Works on the
+/// unscaled clock, so menus keep working while play is paused.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<WorldWidget> _world = new();
+    private readonly UiLayout _layout = new();
+    private readonly UiPointer _pointer;
+    private readonly UiNavigation _navigation;
+    private readonly WorldOrder _worldOrder = new();
+
+    public UiSystem(Runtime runtime) : base(runtime)
+    {
+        _pointer = new UiPointer(this);
+        _navigation = new UiNavigation(this);
+    }
+
+    public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem(runtime));
+
+    /// <summary>Counts layout passes; an element laid out by the latest one is shown.</summary>
+    public int Pass { get; private set; }
+
+    /// <summary>Every shown screen element of the last layout, in draw order (later on top).</summary>
+    public IReadOnlyList<UiElement> ScreenElements => _layout.Draw;
+    /// <summary>The open dropdown; its list draws over everything else.</summary>
+    public UiDropdown? OpenDropdown { get; private set; }
+    /// <summary>The widget keyboard and gamepad act on.</summary>
+    public UiSelectable? Focused { get; private set; }
+    /// <summary>The widget under the pointer.</summary>
+    public UiInteractive? Hovered => _pointer.Hovered;
+    /// <summary>The widget holding the current press.</summary>
+    public UiInteractive? Pressed => _pointer.Pressed;
+
+    internal UiLayout LayoutState => _layout;
+
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddWorld(WorldWidget w) { if (!_world.Contains(w)) _world.Add(w); }
+    internal void RemoveWorld(WorldWidget w) => _world.Remove(w);
+
+    protected internal override void BeforeFrame()
+    {
+        Layout();
+        _pointer.Update(Runtime.Input);
+        _navigation.Update(Runtime.Input);
+        _layout.ApplyLooks();
+    }
+
+    protected internal override void EndFrame(float deltaTime) => Layout();
+
+    /// <summary>Lays every canvas out for the current window size (the drawer's lists follow).</summary>
+    public void Layout()
+    {
+        Pass++;
+        var input = Runtime.Input;
+        _layout.Run(_canvases, input.WindowWidth, input.WindowHeight, Pass);
+        if (OpenDropdown != null && !OpenDropdown.IsShown) SetOpenDropdown(null);
+        if (OpenDropdown != null) _layout.PlaceList(OpenDropdown, input.WindowHeight);
+        if (Focused != null && !(Focused.IsShown && Focused.Interactable)) Focus(null);
+        _layout.ApplyLooks();
+    }
+
+    /// <summary>Gives keyboard and gamepad focus to a widget (null clears it); Submit then activates it.</summary>
+    public void Focus(UiSelectable? selectable)
+    {
+        if (Focused == selectable) return;
+        if (OpenDropdown != null && OpenDropdown != selectable) SetOpenDropdown(null); // its list goes with the focus
+        if (Focused != null) Focused.IsFocused = false;
+        Focused = selectable;
+        if (selectable != null) selectable.IsFocused = true;
+        _layout.ApplyLooks();
+    }
+
+    internal void SetOpenDropdown(UiDropdown? dropdown)
+    {
+        if (OpenDropdown == dropdown) return;
+        if (OpenDropdown != null) OpenDropdown.HighlightedIndex = -1;
+        OpenDropdown = dropdown;
+        if (dropdown != null) _layout.PlaceList(dropdown, Runtime.Input.WindowHeight);
+    }
+
+    /// <summary>A widget went away: it no longer holds the press, the hover, the focus or the open list.</summary>
+    internal void Forget(UiInteractive widget)
+    {
+        _pointer.Forget(widget);
+        if (Focused == widget) Focus(null);
+        if (OpenDropdown == widget) SetOpenDropdown(null);
+    }
+
+    /// <summary>The topmost shown element under a window point that catches the pointer, or null.</summary>
+    public UiElement? ElementAt(Vector2 windowPoint) => _layout.TopmostAt(windowPoint);
+
+    /// <summary>Enabled world widgets, farthest from the camera first, one object's widgets in hierarchy order.</summary>
+    public IReadOnlyList<WorldWidget> WorldElements(Vector3 cameraPosition) => _worldOrder.Sort(_world, cameraPosition);
+}

@@ -1,0 +1,84 @@
+using Korivane.Engine;
+using Korivane.Engine.UI;
+
+namespace Korivane.Tests.UI;
+
+public class FocusTests
+{
+    [Fact]
+    public void Tab_focuses_the_first_choice_arrows_move_and_Submit_clicks_the_focused_one()
+    {
+        using var ui = new UiFixture();
+        var yes = ui.Button("yes", 500, 300, 280, 50);
+        var no = ui.Button("no", 500, 370, 280, 50);
+        var later = ui.Button("later", 500, 440, 280, 50);
+        var clicked = new List<string>();
+        yes.OnClick.AddListener(() => clicked.Add("yes"));
+        no.OnClick.AddListener(() => clicked.Add("no"));
+        later.OnClick.AddListener(() => clicked.Add("later"));
+        ui.Host.Step();
+
+        ui.Tap(Key.Tab);
+        Assert.Same(yes, ui.Ui.Focused);
+        ui.Tap(Key.Down);
+        ui.Tap(Key.Down);
+        ui.Tap(Key.Down); // nothing further down: stays
+        ui.Tap(Key.Up);
+        ui.Tap(Key.Enter);
+
+        Assert.Equal(new[] { "no" }, clicked);
+        Assert.Equal(SelectState.Hover, no.State);
+    }
+
+    [Fact]
+    public void The_pad_South_button_submits_and_hidden_widgets_lose_the_focus()
+    {
+        using var ui = new UiFixture();
+        var choice = ui.Button("choice", 500, 300, 280, 50);
+        int clicks = 0;
+        choice.OnClick.AddListener(() => clicks++);
+        ui.Host.Step();
+        ui.Ui.Focus(choice);
+
+        ui.Host.Input.Hold(PadButton.South);
+        ui.Host.Step(3); // held for three frames: one submit
+        ui.Host.Input.Release(PadButton.South);
+        ui.Host.Step();
+        choice.Object.SetActive(false);
+        ui.Host.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.Null(ui.Ui.Focused);
+    }
+
+    [Fact]
+    public void Arrows_do_nothing_to_the_UI_while_nothing_is_focused()
+    {
+        using var ui = new UiFixture();
+        ui.Button("a", 500, 300, 280, 50);
+        ui.Host.Step();
+
+        ui.Tap(Key.Down);
+
+        Assert.Null(ui.Ui.Focused);
+    }
+
+    [Fact]
+    public void A_focused_dropdown_opens_with_Submit_steps_with_the_arrows_and_chooses_with_Submit()
+    {
+        using var ui = new UiFixture();
+        var d = ui.Box("quality", 100, 100, 300, 40).Add<UiDropdown>();
+        d.Options.AddRange(new[] { "Low", "Medium", "High" });
+        ui.Host.Step();
+        ui.Ui.Focus(d);
+
+        ui.Tap(Key.Enter);
+        Assert.True(d.IsOpen);
+        ui.Tap(Key.Down);
+        ui.Tap(Key.Down);
+        ui.Tap(Key.Enter);
+
+        Assert.False(d.IsOpen);
+        Assert.Equal(2, d.Value);
+    }
+}
