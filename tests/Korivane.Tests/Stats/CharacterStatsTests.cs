@@ -46,9 +46,8 @@ public sealed class CharacterStatsTests : GameSceneTestBase
     public void A_level_up_sets_the_dialogue_level_before_its_notice_and_then_plays_its_sound()
     {
         var variables = DialogueWithPlayerLevel();
-        var audio = new AudioManager(new SilentAudioDevice(), Host.Runtime.Log);
+        var audio = Host.Runtime.Audio;
         audio.Add("LevelUp", AudioManager.SfxCategory, new AudioClip(new short[22050], 22050));
-        Host.Runtime.AddSystem(new AudioAccess(Host.Runtime, audio));
         var player = AddPlayer();
         Host.RunSeconds(0.6f);
         var seen = new List<(int Variable, bool Sound)>();
