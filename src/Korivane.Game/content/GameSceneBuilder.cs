@@ -14,6 +14,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         cam.Add<Camera>();
         cam.Transform.Position = new Vector3(-30, 22, -55);
         cam.Transform.LookAt(new Vector3(0, 2, 0));
+        DialogueContent.Build(scene);
         yield return 1f;
     }
 }

@@ -20,6 +20,10 @@ public sealed class ConversationPanel : Component
     public UiButton[] choiceButtons = Array.Empty<UiButton>();
     /// <summary>The label of each choice button.</summary>
     public UiText[] choiceTexts = Array.Empty<UiText>();
+    /// <summary>Height of the box showing a line; with choices it fits them below <see cref="choicesTop"/>.</summary>
+    public float lineHeight = 190f;
+    public float choicesTop = 150f;
+    public float choiceHeight = 38f;
 
     private static readonly Key[] ChoiceKeys =
         { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9 };
@@ -87,10 +91,12 @@ public sealed class ConversationPanel : Component
         if (speakerText != null) speakerText.Text = c.SpeakerName;
         if (lineText != null) lineText.Text = c.Line;
         bool line = c.Step == ConversationStep.Line;
+        int shownChoices = line ? 0 : Math.Min(c.Choices.Count, choiceButtons.Length);
+        if (panel?.Get<UiRect>() is { } rect) rect.Size = rect.Size with { Y = line ? lineHeight : choicesTop + shownChoices * choiceHeight + 12f };
         continueButton?.Object.SetActive(line);
         for (int i = 0; i < choiceButtons.Length; i++)
         {
-            bool shown = !line && i < c.Choices.Count;
+            bool shown = i < shownChoices;
             choiceButtons[i].Object.SetActive(shown);
             if (shown && i < choiceTexts.Length) choiceTexts[i].Text = $"{i + 1}. {c.Choices[i].Text}";
         }
