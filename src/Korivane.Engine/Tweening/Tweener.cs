@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Korivane.Engine;
+
+/// <summary>
+/// Runs the tweens of a runtime in the animate hook, after routines. Time is counted from the
+/// moment a tween is made, so a tween made during a frame starts that frame and one of zero
+/// length (and no delay) lands in the same frame. Scaled time unless the tween asks otherwise.
+/// </summary>
+public sealed class Tweener : EngineSystem
+{
+    private readonly List<Tween> _tweens = new();
+
+    public Tweener(Runtime runtime) : base(runtime) { }
+
+    public static Tweener Of(Runtime runtime) => runtime.GetSystem<Tweener>() ?? runtime.AddSystem(new Tweener(runtime));
+
+    public int ActiveCount => _tweens.Count;
+
+    /// <summary>Scales an object to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
+    public Tween Scale(SceneObject target, Vector3 to, float duration) =>
+        Add(new Tween { What = Tween.Kind.Scale, Target = target, To = to }, duration);
+
+    /// <summary>Moves an object's height (its local Y position) to <paramref name="toY"/>.</summary>
+    public Tween Height(SceneObject target, float toY, float duration) =>
+        Add(new Tween { What = Tween.Kind.LocalY, Target = target, To = new Vector3(toY, 0, 0) }, duration);
+
+    /// <summary>Fades an element; the tween stops when <paramref name="owner"/> (or the element, if it is a component) goes.</summary>
+    public Tween Alpha(IHasAlpha target, SceneObject? owner, float to, float duration) =>
+        Add(new Tween { What = Tween.Kind.Alpha, AlphaTarget = target, Target = owner, Owner = target as Component, To = new Vector3(to, 0, 0) }, duration);
+
+    /// <summary>Tweens any float through a getter and a setter; stops with <paramref name="owner"/> when one is given.</summary>
+    public Tween Float(Func<float> getter, Action<float> setter, float to, float duration, SceneObject? owner = null) =>
+        Add(new Tween { What = Tween.Kind.Float, Getter = getter, Setter = setter, Target = owner, To = new Vector3(to, 0, 0) }, duration);
+
+    /// <summary>Stops every tween on an object without completing them; returns how many.</summary>
+    public int Kill(SceneObject target)
+    {
+        int n = 0;
+        foreach (var t in _tweens)
+            if (t.IsActive && t.Target == target) { t.IsActive = false; n++; }
+        return n;
+    }
+
+    private Tween Add(Tween t, float duration)
+    {
+        t.Duration = MathF.Max(0f, duration);
+        t.CreatedScaled = Runtime.Time.GameTime;
+        t.CreatedUnscaled = Runtime.Time.UnscaledTime;
+        _tweens.Add(t);
+        return t;
+    }
+
+    protected internal override void Animate(float deltaTime)
+    {
+        var time = Runtime.Time;
+        // A tween made by a completion callback joins this same pass.
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive) continue;
+            if (!t.TargetAlive) { t.IsActive = false; continue; }
+            double elapsed = t.Unscaled ? time.UnscaledTime - t.CreatedUnscaled : time.GameTime - t.CreatedScaled;
+            try { t.Step(elapsed); }
+            catch (Exception e)
+            {
+                t.IsActive = false;
+                Runtime.ReportFault(t.Owner, "Tween", e);
+            }
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+}
+
+/// <summary>The tween calls the game makes, on the things they move.</summary>
+public static class TweenExtensions
+{
+    /// <summary>Scales the object to a vector.</summary>
+    public static Tween TweenScale(this SceneObject target, Vector3 to, float duration) =>
+        Tweener.Of(RuntimeOf(target)).Scale(target, to, duration);
+
+    /// <summary>Scales the object uniformly.</summary>
+    public static Tween TweenScale(this SceneObject target, float to, float duration) =>
+        target.TweenScale(new Vector3(to), duration);
+
+    /// <summary>Moves the object's height (local Y position).</summary>
+    public static Tween TweenHeight(this SceneObject target, float toY, float duration) =>
+        Tweener.Of(RuntimeOf(target)).Height(target, toY, duration);
+
+    /// <summary>Fades a UI element (any component with an alpha).</summary>
+    public static Tween TweenAlpha<T>(this T element, float to, float duration) where T : Component, IHasAlpha =>
+        Tweener.Of(RuntimeOf(element.Object)).Alpha(element, element.Object, to, duration);
+
+    /// <summary>Stops every tween on the object.</summary>
+    public static int KillTweens(this SceneObject target) =>
+        target.Runtime is { } rt && rt.GetSystem<Tweener>() is { } tw ? tw.Kill(target) : 0;
+
+    private static Runtime RuntimeOf(SceneObject o) =>
+        o.Runtime ?? throw new InvalidOperationException($"'{o.Name}' is not in a scene; templates cannot be tweened");
+}

@@ -1,0 +1,113 @@
+using Korivane.Engine;
+
+namespace Korivane.Game.Content;
+
+/// <summary>
+/// The animator controllers of the humanoid characters, with the state and parameter names the
+/// game's components use. Built once; every animator shares them.
+/// </summary>
+public static class CharacterControllers
+{
+    // Player states.
+    public const string Grounded = "Grounded";
+    public const string Crouching = "Crouching";
+    public const string Airborne = "Airborne";
+    public const string SwordAttack1 = "Sword-Attack-R1";
+    public const string SwordAttack2 = "Sword-Attack-R2";
+    public const string SwordAttack3 = "Sword-Attack-R3";
+    public const string UltimateAttack = "Ultimate-Attack";
+    public const string Death = "Death";
+
+    // NPC states.
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Hello = "Hello";
+    public const string Attack = "Attack";
+    public static string Dance(int style) => "Dance_" + style;
+
+    private static readonly Lazy<AnimatorController> PlayerController = new(BuildPlayer);
+    private static readonly Lazy<AnimatorController> NpcController = new(BuildNpc);
+
+    /// <summary>
+    /// The playable characters. Parameters: floats "Forward", "Turn", "Jump", "JumpLeg",
+    /// "Combat", "CharacterType"; bools "Crouch", "OnGround" (true at start), "Dead"; int
+    /// "AttackT"; triggers "Attack", "UltimateAttack". "Grounded" blends idle (relaxed to
+    /// combat by "Combat", turning steps by "Turn"), walk and run by "Forward"; "AttackT" 0, 1
+    /// and 2 or more pick the three sword attacks. Walks and runs carry root motion.
+    /// </summary>
+    public static AnimatorController Player => PlayerController.Value;
+
+    /// <summary>
+    /// NPCs and story characters. Parameters: floats "Speed" (metres per second), "Combat";
+    /// bools "Dead", "Dance"; int "DanceID" (0-3); triggers "Attack", "Hello". States "Idle",
+    /// "Walk", "Hello", "Attack", "Dance_0".."Dance_3", "Death". No root motion: an agent moves them.
+    /// </summary>
+    public static AnimatorController Npc => NpcController.Value;
+
+    private static AnimatorController BuildPlayer()
+    {
+        var b = new AnimatorControllerBuilder("Player");
+        b.Float("Forward").Float("Turn").Float("Jump", -10f).Float("JumpLeg").Float("Combat").Float("CharacterType")
+            .Bool("Crouch").Bool("OnGround", true).Bool("Dead")
+            .Int("AttackT")
+            .Trigger("Attack").Trigger("UltimateAttack");
+
+        var idle = BlendTree.By("Combat", (0f, ClipLibrary.Idle), (1f, ClipLibrary.CombatIdle));
+        var standing = BlendTree.By("Turn", (-1.2f, ClipLibrary.Turn), (0f, idle), (1.2f, ClipLibrary.Turn));
+        b.State(Grounded, new BlendTree(Grounded, "Forward", (0f, standing), (0.5f, ClipLibrary.Walk), (1f, ClipLibrary.Run)));
+        b.State(Crouching, new BlendTree(Crouching, "Forward", (0f, ClipLibrary.CrouchIdle), (0.5f, ClipLibrary.CrouchWalk)));
+        b.State(Airborne, new BlendTree(Airborne, "Jump", (-6f, ClipLibrary.Fall), (4f, ClipLibrary.Jump)));
+        b.State(SwordAttack1, ClipLibrary.SwordAttack1);
+        b.State(SwordAttack2, ClipLibrary.SwordAttack2);
+        b.State(SwordAttack3, ClipLibrary.SwordAttack3);
+        b.State(UltimateAttack, ClipLibrary.UltimateAttack);
+        b.State(Death, ClipLibrary.Death);
+
+        b.Transition(Grounded, Crouching, 0.2f).If("Crouch");
+        b.Transition(Crouching, Grounded, 0.2f).IfNot("Crouch");
+        b.Transition(Grounded, Airborne, 0.15f).IfNot("OnGround");
+        b.Transition(Crouching, Airborne, 0.15f).IfNot("OnGround");
+        b.Transition(Airborne, Grounded, 0.1f).If("OnGround");
+
+        b.Transition(Grounded, SwordAttack1, 0.1f).If("Attack").Equal("AttackT", 0);
+        b.Transition(Grounded, SwordAttack2, 0.1f).If("Attack").Equal("AttackT", 1);
+        b.Transition(Grounded, SwordAttack3, 0.1f).If("Attack").Greater("AttackT", 1);
+        b.Transition(Grounded, UltimateAttack, 0.1f).If("UltimateAttack");
+        foreach (var s in new[] { SwordAttack1, SwordAttack2, SwordAttack3 }) b.Transition(s, Grounded, 0.15f).AtEnd();
+        b.Transition(UltimateAttack, Grounded, 0.2f).AtEnd();
+
+        b.FromAnyState(Death, 0.15f).If("Dead");
+        b.Transition(Death, Grounded, 0.3f).IfNot("Dead");
+        return b.Build();
+    }
+
+    private static AnimatorController BuildNpc()
+    {
+        var b = new AnimatorControllerBuilder("NPC");
+        b.Float("Speed").Float("Combat").Bool("Dead").Bool("Dance").Int("DanceID").Trigger("Attack").Trigger("Hello");
+
+        b.State(Idle, BlendTree.By("Combat", (0f, ClipLibrary.Idle), (1f, ClipLibrary.CombatIdle)));
+        b.State(Walk, new BlendTree(Walk, "Speed", (1.2f, ClipLibrary.WalkInPlace), (3.5f, ClipLibrary.RunInPlace)));
+        b.State(Hello, ClipLibrary.Hello);
+        b.State(Attack, ClipLibrary.NpcAttack);
+        for (int i = 0; i < ClipLibrary.Dances.Count; i++) b.State(Dance(i), ClipLibrary.Dances[i]);
+        b.State(Death, ClipLibrary.Death);
+
+        b.Transition(Idle, Walk, 0.2f).Greater("Speed", 0.1f);
+        b.Transition(Walk, Idle, 0.2f).Less("Speed", 0.1f);
+        b.Transition(Idle, Hello, 0.15f).If("Hello");
+        b.Transition(Hello, Idle, 0.2f).AtEnd();
+        b.Transition(Idle, Attack, 0.1f).If("Attack");
+        b.Transition(Walk, Attack, 0.1f).If("Attack");
+        b.Transition(Attack, Idle, 0.2f).AtEnd();
+        for (int i = 0; i < ClipLibrary.Dances.Count; i++)
+        {
+            b.Transition(Idle, Dance(i), 0.3f).If("Dance").Equal("DanceID", i);
+            b.Transition(Walk, Dance(i), 0.3f).If("Dance").Equal("DanceID", i);
+            b.Transition(Dance(i), Idle, 0.3f).IfNot("Dance");
+        }
+        b.FromAnyState(Death, 0.15f).If("Dead");
+        b.Transition(Death, Idle, 0.2f).IfNot("Dead");
+        return b.Build();
+    }
+}
