@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Korivane.Engine;
+
+/// <summary>
+/// Path finding for one runtime: the baked walkable grid, the path searches (spread over frames
+/// within a node budget) and the agents, which move in the animation phase of every frame.
+/// <c>Navigation.Of(runtime).Bake()</c> makes the grid from the scenery colliders present.
+/// </summary>
+public sealed class Navigation : EngineSystem
+{
+    /// <summary>How far from the walkable area a destination or an agent may be and still be taken to its nearest walkable point.</summary>
+    public float SnapDistance = 3f;
+    /// <summary>Nodes the agents' searches may expand per frame, all together.</summary>
+    public int PathNodesPerFrame = 8000;
+    /// <summary>Nodes one search may expand before it settles for a partial path.</summary>
+    public int MaxNodesPerPath = 40000;
+
+    private readonly List<NavAgent> _agents = new();
+    private readonly Queue<NavAgent> _requests = new();
+    private readonly PathSearch _agentSearch = new();
+    private readonly PathSearch _directSearch = new();
+    private readonly List<int> _nodes = new();
+    private readonly List<Vector3> _points = new();
+    private readonly List<int> _pointNodes = new();
+    private readonly List<int> _keep = new();
+    private NavAgent? _searching;
+    private Vector3 _searchTarget;
+
+    public Navigation(Runtime runtime) : base(runtime) { }
+
+    public static Navigation Of(Runtime runtime) => runtime.GetSystem<Navigation>() ?? runtime.AddSystem(new Navigation(runtime));
+
+    /// <summary>The walkable area; null until baked (agents then walk straight to their destinations).</summary>
+    public NavGrid? Grid { get; private set; }
+
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>
+    /// Bakes the walkable grid from the scenery colliders enabled now (poses read fresh) and gives
+    /// every agent with a destination a new path over it.
+    /// </summary>
+    public NavGrid Bake(NavBakeSettings? settings = null)
+    {
+        var physics = PhysicsWorld.Of(Runtime);
+        physics.SyncTransforms();
+        Grid = NavGridBaker.Bake(physics.StaticColliders, settings ?? new NavBakeSettings(), Runtime.Log);
+        _agentSearch.Cancel();
+        _searching = null;
+        foreach (var a in _agents) a.GridChanged();
+        return Grid;
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 result)
+    {
+        if (Grid == null) { result = point; return false; }
+        return Grid.SamplePosition(point, maxDistance, out result);
+    }
+
+    /// <summary>A path at once, within <see cref="MaxNodesPerPath"/>: for tools and tests; agents queue theirs.</summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        path.Corners.Clear();
+        path.Status = NavPathStatus.Invalid;
+        path.NodesSearched = 0;
+        if (Grid == null)
+        {
+            path.Corners.Add(from);
+            path.Corners.Add(to);
+            return path.Status = NavPathStatus.Complete;
+        }
+        if (!Endpoints(from, to, out int start, out int goal, out var target)) return path.Status;
+        _directSearch.Begin(Grid, start, goal, MaxNodesPerPath);
+        int budget = int.MaxValue;
+        var state = _directSearch.Run(ref budget);
+        path.NodesSearched = _directSearch.Expanded;
+        return path.Status = BuildCorners(_directSearch, state, from, target, path.Corners);
+    }
+
+    // ---- agents ------------------------------------------------------------------------------
+
+    internal void Register(NavAgent a)
+    {
+        if (!_agents.Contains(a)) _agents.Add(a);
+    }
+
+    internal void Unregister(NavAgent a)
+    {
+        _agents.Remove(a);
+        if (ReferenceEquals(_searching, a))
+        {
+            _agentSearch.Cancel();
+            _searching = null;
+        }
+    }
+
+    internal void Enqueue(NavAgent a) => _requests.Enqueue(a);
+
+    /// <summary>The walkable point an agent aims for when sent to <paramref name="destination"/>.</summary>
+    internal bool Target(Vector3 destination, out Vector3 target, out int node)
+    {
+        target = destination;
+        node = -1;
+        if (Grid == null) return true;
+        node = Grid.Nearest(destination, SnapDistance);
+        if (node < 0) return false;
+        target = Grid.OnNode(node, destination);
+        return true;
+    }
+
+    protected internal override void Animate(float deltaTime)
+    {
+        ServeRequests();
+        if (deltaTime <= 0) return;
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Tick(deltaTime, Grid, _agents);
+    }
+
+    private void ServeRequests()
+    {
+        if (Grid == null) { _requests.Clear(); return; }
+        int budget = PathNodesPerFrame;
+        while (budget > 0)
+        {
+            if (_searching == null && !StartNext()) return;
+            var state = _agentSearch.Run(ref budget);
+            if (state == SearchState.Running) return;
+            var agent = _searching!;
+            _searching = null;
+            var status = BuildCorners(_agentSearch, state, agent.Transform.Position, _searchTarget, _points);
+            agent.ReceivePath(_points, status, _searchTarget);
+        }
+    }
+
+    private bool StartNext()
+    {
+        while (_requests.Count > 0)
+        {
+            var agent = _requests.Dequeue();
+            if (!agent.TakeRequest()) continue;
+            if (!Endpoints(agent.Transform.Position, agent.Destination, out int start, out int goal, out _searchTarget))
+            {
+                agent.ReceivePath(_points, NavPathStatus.Invalid, agent.Destination);
+                continue;
+            }
+            _agentSearch.Begin(Grid!, start, goal, MaxNodesPerPath);
+            _searching = agent;
+            return true;
+        }
+        return false;
+    }
+
+    private bool Endpoints(Vector3 from, Vector3 to, out int start, out int goal, out Vector3 target)
+    {
+        var grid = Grid!;
+        target = to;
+        goal = -1;
+        start = grid.Nearest(from, SnapDistance);
+        if (start < 0) return false;
+        // Prefer the nearest point we can actually reach; failing that, search towards the nearest at all.
+        goal = grid.Nearest(to, SnapDistance, grid.Region[start]);
+        if (goal < 0) goal = grid.Nearest(to, SnapDistance);
+        if (goal < 0) return false;
+        target = grid.OnNode(goal, to);
+        return true;
+    }
+
+    /// <summary>Node path to corners: start, the cells between, the end; then pulled straight wherever the line is walkable.</summary>
+    private NavPathStatus BuildCorners(PathSearch search, SearchState state, Vector3 from, Vector3 target, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (state is not (SearchState.Found or SearchState.Partial)) return NavPathStatus.Invalid;
+        var grid = Grid!;
+        search.NodePath(_nodes);
+        _points.Clear();
+        _pointNodes.Clear();
+        var start = grid.OnNode(_nodes[0], from);
+        AddPoint(start, _nodes[0]);
+        for (int i = 1; i < _nodes.Count - 1; i++) AddPoint(grid.NodeCenter(_nodes[i]), _nodes[i]);
+        int last = _nodes[^1];
+        var end = state == SearchState.Found ? target : grid.NodeCenter(last);
+        if (_nodes.Count > 1 || end != start) AddPoint(end, last);
+        Pull(grid, corners);
+        return state == SearchState.Found ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    private void AddPoint(Vector3 p, int node)
+    {
+        _points.Add(p);
+        _pointNodes.Add(node);
+    }
+
+    /// <summary>
+    /// String pulling: from each corner, jump to the farthest later point in a straight walkable
+    /// line (doubling, then halving, so a long open path costs a few line checks, not hundreds).
+    /// </summary>
+    private void Pull(NavGrid grid, List<Vector3> corners)
+    {
+        // corners may be _points itself: collect the kept indices first.
+        _keep.Clear();
+        _keep.Add(0);
+        int anchor = 0;
+        int lastIndex = _points.Count - 1;
+        while (anchor < lastIndex)
+        {
+            int good = anchor + 1, bad = -1, reach = 2;
+            while (true)
+            {
+                int probe = Math.Min(anchor + reach, lastIndex);
+                if (probe <= good) break;
+                if (grid.LineWalkable(_points[anchor], _points[probe], _pointNodes[anchor]))
+                {
+                    good = probe;
+                    if (probe == lastIndex) break;
+                    reach *= 2;
+                }
+                else { bad = probe; break; }
+            }
+            if (bad > 0)
+                while (bad - good > 1)
+                {
+                    int mid = (good + bad) / 2;
+                    if (grid.LineWalkable(_points[anchor], _points[mid], _pointNodes[anchor])) good = mid;
+                    else bad = mid;
+                }
+            _keep.Add(good);
+            anchor = good;
+        }
+        if (ReferenceEquals(corners, _points))
+        {
+            for (int i = 0; i < _keep.Count; i++) _points[i] = _points[_keep[i]];
+            _points.RemoveRange(_keep.Count, _points.Count - _keep.Count);
+        }
+        else
+        {
+            corners.Clear();
+            for (int i = 0; i < _keep.Count; i++) corners.Add(_points[_keep[i]]);
+        }
+    }
+}
