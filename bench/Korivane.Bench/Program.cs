@@ -9,7 +9,11 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action Run)> Benches = new()
     {
         ["engine"] = ("2 000 objects with a per-frame component: cost per frame", EngineBench.Run),
+        ["physics"] = ("200 capsules walking among 300 static boxes: cost per physics step, casts", PhysicsBench.Run),
+        ["nav"] = ("bake, path queries across 200 x 200 m grounds with buildings, 100 agents", NavBench.Run),
+        ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
+        ["render"] = ("400 primitives: our renderer against a bare raylib loop, frames per second", RenderBench.Run),
     };
 
     public static int Main(string[] args)

@@ -9,12 +9,11 @@ public sealed class GameSceneBuilder : SceneBuilder
     public override IEnumerable<float> Build(Scene scene)
     {
         foreach (var p in SchoolGrounds.Build(scene)) yield return p * 0.9f;
-        var cam = scene.Create("Main Camera");
-        cam.Tag = Camera.MainTag;
-        cam.Add<Camera>();
-        cam.Transform.Position = new Vector3(-30, 22, -55);
-        cam.Transform.LookAt(new Vector3(0, 2, 0));
+        PlayerContent.Place(scene);
         DialogueContent.Build(scene);
+        CombatContent.Place(scene);
+        WorldContent.Place(scene);
+        MenuContent.Place(scene);
         yield return 1f;
     }
 }

@@ -14,6 +14,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         cam.Add<Camera>();
         cam.Transform.Position = new Vector3(0, 6, -62);
         cam.Transform.LookAt(new Vector3(0, 4, 0));
+        MainMenuUi.Build(scene);
         yield return 1f;
     }
 }

@@ -1,11 +1,63 @@
+using System.Numerics;
 using Korivane.Engine;
 
 namespace Korivane.Game.Content;
 
-/// <summary>Makes scenery solid. Colliders come with the physics layer; until then scenery is only drawn.</summary>
+/// <summary>
+/// Makes scenery solid: static colliders shaped like the drawn primitive, which the player
+/// bumps into and the walkable grid is baked from (<see cref="BakeNavigation"/>).
+/// </summary>
 public static class StaticGeometry
 {
-    public static void MakeSolid(SceneObject obj, Primitive shape) { }
+    /// <summary>Thickness of the slab under a ground plane: enough that nothing falls through it.</summary>
+    public const float GroundThickness = 0.5f;
 
-    public static void MakeGround(SceneObject obj, System.Numerics.Vector2 size) { }
+    /// <summary>A collider fitting the unit primitive scaled by the object's transform.</summary>
+    public static void MakeSolid(SceneObject obj, Primitive shape)
+    {
+        switch (shape)
+        {
+            case Primitive.Sphere:
+                obj.Add<SphereCollider>();
+                break;
+            case Primitive.Capsule:
+                obj.Add<CapsuleCollider>();
+                break;
+            case Primitive.Cylinder when IsTall(obj.Transform.LocalScale):
+                obj.Add<CapsuleCollider>().Height = 1f;
+                break;
+            case Primitive.Cylinder:
+                // A wide, low drum (a fountain basin) would be a ball as a capsule: a square and
+                // the same square turned by 45° make an octagon close to its round edge instead.
+                obj.Add<BoxCollider>().Size = new Vector3(0.93f, 1f, 0.93f);
+                var turned = obj.AddChild(obj.Name + " Edge");
+                turned.Layer = obj.Layer;
+                turned.Transform.LocalRotation = MathX.Euler(0, 45, 0);
+                turned.Add<BoxCollider>().Size = new Vector3(0.93f, 1f, 0.93f);
+                break;
+            default:
+                obj.Add<BoxCollider>();
+                break;
+        }
+    }
+
+    // A capsule stands for a cylinder only while the cylinder is at least as tall as it is wide.
+    private static bool IsTall(Vector3 scale) => scale.Y >= MathF.Max(scale.X, scale.Z);
+
+    /// <summary>The walkable ground under a plane at floor level: a slab on the Ground layer whose top is the plane.</summary>
+    public static void MakeGround(SceneObject plane)
+    {
+        plane.Layer = Layers.Ground;
+        var slab = plane.Add<BoxCollider>();
+        // The plane is scaled by its size across and by 1 upwards, so the slab's height is in metres.
+        slab.Size = new Vector3(1, GroundThickness, 1);
+        slab.Center = new Vector3(0, -GroundThickness / 2, 0);
+    }
+
+    /// <summary>
+    /// The walkable grid of the scene's scenery as it stands now. Door leaves (Props) are left
+    /// out: they open for the player, and story characters are sent through doorways.
+    /// </summary>
+    public static NavGrid BakeNavigation(Runtime runtime) =>
+        Navigation.Of(runtime).Bake(new NavBakeSettings { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Props)) });
 }

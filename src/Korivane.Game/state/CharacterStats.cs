@@ -37,6 +37,8 @@ public sealed class CharacterStats : Component
     /// <summary>A weapon is in hand.</summary>
     public bool isWeaponEquiped;
     public GameManager? gameManager;
+    public QuickWeaponChangeScript? quickWeaponChangeScript;
+    public MenuManager? menuManager;
 
     private CharacterStats_SO Stats => characterDefinition;
 
@@ -57,6 +59,8 @@ public sealed class CharacterStats : Component
 
     protected override void OnStarted()
     {
+        menuManager = Runtime.FindFirst<MenuManager>();
+        quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>();
         gameManager = Runtime.FindFirst<GameManager>();
         if (!Stats.isPlayer) return;
         // After a cloud save was applied this run, the cloud-save manager's notice starts the load
@@ -160,6 +164,26 @@ public sealed class CharacterStats : Component
 
     public void SetInitialLevel(int level) => Stats.charLevel = level;
 
+    // ---- weapon --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Toggles a weapon in the current character's hand: the one in hand comes off, any other
+    /// replaces what is there and starts the put-away countdown.
+    /// </summary>
+    public void ChangeWeapon(ItemPickUp weaponPickUp)
+    {
+        if (!Enum.IsDefined(c_Type)) return;
+        var mount = GetWeaponSlot();
+        if (Stats.UnEquipWeapon(weaponPickUp, mount))
+        {
+            isWeaponEquiped = false;
+            return;
+        }
+        Stats.EquipWeapon(weaponPickUp, mount);
+        isWeaponEquiped = true;
+        quickWeaponChangeScript?.StartAutoWeaponWithdraw();
+    }
+
     /// <summary>The weapon mount point of the current playable character's model, or null.</summary>
     public SceneObject? GetWeaponSlot() => c_Type switch
     {
@@ -176,6 +200,9 @@ public sealed class CharacterStats : Component
     };
 
     // ---- reading --------------------------------------------------------------------------
+
+    /// <summary>The attack of the weapon in hand, or null: without one the player's attacks deal nothing.</summary>
+    public Weapon? GetCurrentWeapon() => Stats.weapon?.itemDefinition?.weaponSlotObject;
 
     public int GetHealth() => Stats.currentHealth;
     public int GetDamage() => Stats.currentDamage;

@@ -9,7 +9,7 @@ namespace Korivane.Game;
 /// (<see cref="CharacterStats"/> takes it when it is created). Only the player's asset
 /// (<see cref="isPlayer"/>) raises the damage, experience and death notices.
 /// </summary>
-public sealed class CharacterStats_SO
+public sealed partial class CharacterStats_SO
 {
     // Notices are properties so that Clone can hand each copy listener lists of its own.
     public EventIntegerEvent OnLevelUp { get; private set; } = new();
@@ -203,7 +203,7 @@ public sealed class CharacterStats_SO
         currentHealth = FullMaxHealth;
         if (Runtime != null) SetDialogueLevel(Runtime, charLevel);
         OnLevelUp.Invoke(charLevel);
-        // The menu manager's enableLevelPanel is set here once the menus are in the game.
+        if (Runtime?.FindFirst<MenuManager>() is { } menu) menu.enableLevelPanel = true;
         if (Runtime != null) AudioAccess.Of(Runtime)?.Play("LevelUp");
     }
 

@@ -22,9 +22,22 @@ public sealed class GameManager : Component
     public readonly GameEvent SaveCharStats = new();
     /// <summary>The player died; the screen fade listens.</summary>
     public readonly GameEvent FadeCameraPlayerDied = new();
+    public UIManager? uiManager;
+    public PlayerController? playerController;
+
+    /// <summary>The scene's player controller, looked up the first time it is needed.</summary>
+    public PlayerController? player
+    {
+        get
+        {
+            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.FindFirst<PlayerController>();
+            return playerController;
+        }
+    }
 
     protected override void OnStarted()
     {
+        uiManager = Runtime.FindFirst<UIManager>();
         // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
         // starts the delayed start instead (RunCoroutine listens there once that manager is in the game).
         if (!PlayerData.cloudDataLoaded) RunCoroutine();
@@ -54,12 +67,10 @@ public sealed class GameManager : Component
         Log.Info("Deleted");
     }
 
-    /// <summary>
-    /// Refreshes the HUD with the player's numbers. The HUD (UIManager.UpdatePlayerStats with the
-    /// player) hooks in here; until it is in the scene a refresh has nothing to show.
-    /// </summary>
+    /// <summary>Refreshes the HUD with the player's numbers.</summary>
     public void UpdatePlayerStats()
     {
+        if (uiManager != null && player is { } p) uiManager.UpdatePlayerStats(p);
     }
 
     // ---- listeners of the player's stats notices (added by the player controller) ---------
@@ -67,7 +78,7 @@ public sealed class GameManager : Component
     public void OnPlayerLevelUp(int newLevel)
     {
         UpdatePlayerStats();
-        // The HUD's skill-points-available image is shown here along with the HUD.
+        uiManager?.SkillPointsAvailableImage?.SetActive(true);
     }
 
     public void OnPlayerGainedXP(int xp) => UpdatePlayerStats();

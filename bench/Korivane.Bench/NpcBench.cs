@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Reflection;
+using Korivane.Engine;
+using Korivane.Game;
+using Korivane.Game.Content;
+
+namespace Korivane.Bench;
+
+/// <summary>
+/// The school at its busiest, headless: 200 NPCs patrolling the grounds and 20 fighting the
+/// player, all from the pools. Prints the cost of a frame, of one NPC's half-second tick, and the
+/// bytes allocated per frame once the pools are filled.
+/// </summary>
+public static class NpcBench
+{
+    private const int Patrolling = 200;
+    private const int Fighting = 20;
+
+    public static void Run()
+    {
+        using var host = new HeadlessHost(seed: 3, frameTime: 1f / 60f, strict: false);
+        var runtime = host.Runtime;
+        var scene = runtime.Scenes.Active;
+        foreach (var _ in SchoolGrounds.Build(scene)) { }
+        RouteGroups.Build(scene);
+        // The grounds' lawn has no collider of its own yet; the walkable grid needs a floor.
+        var floor = runtime.Create("Floor").Add<BoxCollider>();
+        floor.Size = new Vector3(2 * SchoolGrounds.HalfSize, 1, 2 * SchoolGrounds.HalfSize);
+        floor.Center = new Vector3(0, -0.5f, 0);
+        Navigation.Of(runtime).Bake();
+
+        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        // A quiet corner of the grounds, so only the twenty sent to fight come near.
+        playerTemplate.Transform.LocalPosition = new Vector3(-80, 0, 75);
+        playerTemplate.Add<CharacterStats>().characterDefinition_Template = new CharacterStats_SO { maxHealth = int.MaxValue, currentHealth = int.MaxValue, charLevel = 5 };
+        playerTemplate.Add<AttackTakeDamage>();
+        playerTemplate.Add<DiedEvent>();
+        var player = runtime.Instantiate(playerTemplate);
+
+        var mob = runtime.Create("MobManager").Add<MobManager>();
+        mob.npcLevel = NPCLevels.Load(CombatContent.TablePath("npc_levels.json"), runtime.Log);
+        var pooler = runtime.Create("ObjectPooler").Add<ObjectPooler>();
+        pooler.uniformStudent = Enumerable.Repeat(NpcTemplates.For(NPCType.studentUniform), Patrolling + Fighting).ToArray();
+        var text = new SceneObject("Damage Number");
+        text.Add<Korivane.Engine.UI.WorldText>();
+        text.Add<ScrollingText>();
+        pooler.scrollingText = Enumerable.Repeat(text, CombatContent.FloatingTexts).ToArray();
+
+        // A spawn point for every NPC, spread over the courtyard and the forecourt: a crowd
+        // spawned onto one spot would spend its first seconds pushing itself apart.
+        mob.spawnpointsUniform = new Spawnpoint?[Patrolling + Fighting];
+        for (int i = 0; i < mob.spawnpointsUniform.Length; i++)
+        {
+            var sp = runtime.Create("Spawnpoint " + i).Add<Spawnpoint>();
+            sp.Transform.Position = new Vector3(-30 + (i % 20) * 3f, 0, -24 + (i / 20) * 3.5f);
+            sp.index = i;
+            mob.spawnpointsUniform[i] = sp;
+        }
+
+        var watch = Stopwatch.StartNew();
+        host.RunSeconds(4.5f); // the student pool fills at 1 s, the floating numbers at 4 s
+        for (int i = 0; i < Patrolling + Fighting; i++) mob.SpawnRandomStudentUniform(i);
+        var npcs = pooler.uniformStudentsPooledObjects.Select(o => o.Get<NPCController>()!).ToList();
+        host.Step();
+        for (int i = 0; i < Fighting; i++)
+        {
+            var npc = npcs[Patrolling + i];
+            float a = i * MathF.Tau / Fighting;
+            npc.agent!.Warp(player.Transform.Position + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 4f);
+            npc.Combat();
+        }
+        Console.WriteLine($"npc: set-up {watch.Elapsed.TotalSeconds:F1} s, {npcs.Count(n => n.Object.ActiveSelf)} NPCs active");
+
+        host.RunSeconds(10f); // warm up: paths, routines, tweens, JIT
+        const int frames = 1200;
+        GC.Collect();
+        long gcBefore = GC.CollectionCount(0);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        host.Step(frames);
+        watch.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        int fighting = npcs.Count(n => n.npcStatus == NPCStatus.Combat);
+        long lost = int.MaxValue - (long)player.Get<CharacterStats>()!.GetHealth();
+        Console.WriteLine($"npc: {npcs.Count - fighting} patrolling + {fighting} fighting, {frames} frames: {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame, " +
+                          $"{alloc / frames} bytes allocated per frame, {GC.CollectionCount(0) - gcBefore} gen-0 collections; the player lost {lost} health in {(frames + 600) / 60} s");
+
+        var tick = typeof(NPCController).GetMethod("Tick", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var ticks = npcs.Select(n => tick.CreateDelegate<Action>(n)).ToArray();
+        const int rounds = 50;
+        foreach (var t in ticks) t();
+        allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        for (int r = 0; r < rounds; r++)
+            foreach (var t in ticks) t();
+        watch.Stop();
+        alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        Console.WriteLine($"npc: one NPC tick {watch.Elapsed.TotalMilliseconds * 1e6 / (rounds * ticks.Length) / 1000:F2} µs, {alloc / (rounds * ticks.Length)} bytes allocated per tick");
+    }
+}

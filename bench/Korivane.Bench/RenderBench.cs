@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Numerics;
+using Korivane.Desktop.Rendering;
+using Korivane.Engine;
+using Raylib_cs;
+using EngineColor = Korivane.Engine.Color;
+using Material = Korivane.Engine.Material;
+
+namespace Korivane.Bench;
+
+/// <summary>
+/// 400 primitives drawn through our renderer, and the same 400 meshes through a bare raylib loop
+/// (DrawMesh with the default material), in one window. Needs a display: run under
+/// xvfb-run -a -s "-screen 0 1280x720x24" for a headless machine.
+/// </summary>
+public static class RenderBench
+{
+    private const int Count = 400;
+    private const double SecondsPerRound = 1.5;
+    private const int Rounds = 7;
+    private const int SteadyFrames = 120;
+
+    public static void Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint); // as the game opens its window, minus vsync
+        Raylib.InitWindow(1280, 720, "Korivane render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.WriteLine("render: no window could be opened (no display?); run under xvfb-run");
+            return;
+        }
+        Raylib.SetTargetFPS(0);
+
+        using var host = new HeadlessHost(strict: false);
+        var runtime = host.Runtime;
+        var renderers = BuildScene(runtime);
+        host.Step(2); // enable and start everything
+        var camera = Camera.Main(runtime)!;
+
+        var ours = new SceneRenderer(runtime.Log);
+        var bare = new BareLoop(camera, renderers);
+
+        // Short rounds, alternated, and the median of each: the machine's speed drifts (other work,
+        // clocks), and this way the drift hits every variant alike. The first round warms up.
+        var withOutlines = new List<double>();
+        var plain = new List<double>();
+        var baseline = new List<double>();
+        for (int round = 0; round <= Rounds; round++)
+        {
+            double seconds = round == 0 ? 0.5 : SecondsPerRound;
+            SetOutlines(renderers, true);
+            double fpsO = Measure(() => ours.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), seconds);
+            SetOutlines(renderers, false);
+            double fpsP = Measure(() => ours.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), seconds);
+            double fpsB = Measure(bare.Draw, seconds);
+            if (round == 0) continue;
+            withOutlines.Add(fpsO);
+            plain.Add(fpsP);
+            baseline.Add(fpsB);
+        }
+        double oursFps = Median(withOutlines), oursPlainFps = Median(plain), bareFps = Median(baseline);
+        SetOutlines(renderers, true);
+        long allocated = AllocatedOver(SteadyFrames, () => ours.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        int drawCalls = ours.DrawCalls, drawn = ours.DrawnObjects;
+        bare.Dispose();
+        ours.Dispose();
+        var school = MeasureSchool();
+        Raylib.CloseWindow();
+
+        Console.WriteLine($"render: {Count} primitives at 1280x720, {drawn} drawn per frame after culling; median of {Rounds} rounds");
+        Console.WriteLine($"  bare raylib loop (DrawMesh, default material): {bareFps,8:F1} fps");
+        Console.WriteLine($"  our renderer, toon shading, no outlines:       {oursPlainFps,8:F1} fps  ratio {oursPlainFps / bareFps:F2}");
+        Console.WriteLine($"  our renderer, toon shading with outlines:     {oursFps,8:F1} fps  ratio {oursFps / bareFps:F2} (the hulls are a second pass over the geometry)");
+        Console.WriteLine($"  our renderer: {drawCalls} draw calls per frame (instanced), {allocated} bytes allocated over {SteadyFrames} frames");
+        Console.WriteLine($"school grounds from the game scene's camera: {school.Renderers} renderers, {school.Drawn} drawn in {school.DrawCalls} draw calls, {school.Fps:F1} fps (drawing only)");
+    }
+
+    /// <summary>The real content: the game scene as it is built today, drawn through its own camera.</summary>
+    private static (int Renderers, int Drawn, int DrawCalls, double Fps) MeasureSchool()
+    {
+        using var host = new HeadlessHost(strict: false);
+        var runtime = host.Runtime;
+        Korivane.Game.Content.GameSetup.Configure(runtime);
+        runtime.Scenes.Load(Korivane.Game.Content.GameSetup.GameScene);
+        host.Step(2);
+        using var renderer = new SceneRenderer(runtime.Log);
+        Measure(() => renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), 0.5);
+        var fps = new List<double>();
+        for (int i = 0; i < Rounds; i++)
+            fps.Add(Measure(() => renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), SecondsPerRound));
+        return (Renderables.Of(runtime).Meshes.Count, renderer.DrawnObjects, renderer.DrawCalls, Median(fps));
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static List<MeshRenderer> BuildScene(Runtime runtime)
+    {
+        var shapes = Enum.GetValues<Primitive>().Where(p => p != Primitive.Plane).ToArray();
+        var list = new List<MeshRenderer>();
+        var rng = new Random(7);
+        for (int i = 0; i < Count; i++)
+        {
+            var o = runtime.Create("Prop " + i);
+            o.Transform.Position = new Vector3((i % 20 - 9.5f) * 2.5f, 0.6f, (i / 20) * 2.5f);
+            o.Transform.Rotation = MathX.Euler(0, rng.Next(360), 0);
+            o.Transform.LocalScale = new Vector3(0.8f + 0.6f * (float)rng.NextDouble());
+            var r = o.Add<MeshRenderer>();
+            r.Mesh = shapes[i % shapes.Length];
+            r.Material = Material.Toon("Prop", new EngineColor((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble()));
+            list.Add(r);
+        }
+        var cam = runtime.Create("Main Camera");
+        cam.Tag = Camera.MainTag;
+        cam.Add<Camera>();
+        cam.Transform.Position = new Vector3(0, 22, -16);
+        cam.Transform.LookAt(new Vector3(0, 0, 22));
+        return list;
+    }
+
+    private static void SetOutlines(List<MeshRenderer> renderers, bool on)
+    {
+        foreach (var r in renderers) r.Outline = on;
+    }
+
+    private static double Measure(Action draw, double seconds)
+    {
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Raylib.BeginDrawing();
+            draw();
+            Raylib.EndDrawing();
+            frames++;
+        }
+        clock.Stop();
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Bytes the draw allocates over a run of frames, once everything is warm.</summary>
+    private static long AllocatedOver(int frames, Action draw)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            Raylib.BeginDrawing();
+            draw();
+            Raylib.EndDrawing();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>What a plain raylib program does: one camera, DrawMesh per object with the stock material.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly PrimitiveMeshes _meshes = new();
+        private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+        private readonly Camera3D _camera;
+        private readonly Primitive[] _shape;
+        private readonly Matrix4x4[] _transform;
+
+        public BareLoop(Camera camera, List<MeshRenderer> renderers)
+        {
+            var t = camera.Transform;
+            _camera = new Camera3D(ViewMath.ToRaylib(t.Position), ViewMath.ToRaylib(t.Position + t.Forward), ViewMath.ToRaylib(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+            _shape = renderers.Select(r => r.Mesh).ToArray();
+            _transform = renderers.Select(r => ViewMath.ForGpu(ViewMath.Mirror * r.Transform.WorldMatrix * ViewMath.Mirror)).ToArray();
+        }
+
+        public void Draw()
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
+            Raylib.BeginMode3D(_camera);
+            for (int i = 0; i < _shape.Length; i++) Raylib.DrawMesh(_meshes[_shape[i]], _material, _transform[i]);
+            Raylib.EndMode3D();
+        }
+
+        public void Dispose() => _meshes.Dispose();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Korivane.Engine;
+using Raylib_cs;
+
+namespace Korivane.Desktop.Rendering;
+
+/// <summary>What one drawn object sends to the shaders: its pose, colour and effect parameters.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct Instance
+{
+    /// <summary>Mesh space to game world, row-vector; its memory is the column-vector matrix GL wants.</summary>
+    public Matrix4x4 Model;
+    public Vector4 Color;
+    /// <summary>x: dissolve amount.</summary>
+    public Vector4 Params;
+}
+
+/// <summary>
+/// One GPU buffer of <see cref="Instance"/> records per primitive mesh, attached to that mesh's
+/// vertex array as per-instance attributes. Each frame the records are gathered on the CPU,
+/// uploaded once per mesh before any drawing, and batches draw runs of them.
+/// </summary>
+public sealed unsafe class InstanceBuffers : IDisposable
+{
+    /// <summary>Attribute locations: model columns 10–13, colour 14, parameters 15 (clear of raylib's own 0–9).</summary>
+    public const uint FirstLocation = 10;
+    private const int Stride = 96;
+    private const int Locations = 6;
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly Instance[][] _records;
+    private readonly int[] _counts;
+    private readonly uint[] _buffers;
+    private readonly int[] _capacity;
+
+    public InstanceBuffers(PrimitiveMeshes meshes)
+    {
+        if (sizeof(Instance) != Stride) throw new InvalidOperationException("instance layout changed without the stride");
+        _meshes = meshes;
+        int n = Enum.GetValues<Primitive>().Length;
+        _records = new Instance[n][];
+        _counts = new int[n];
+        _buffers = new uint[n];
+        _capacity = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            _records[i] = new Instance[64];
+            Allocate((Primitive)i, 64);
+            // Attributes stay switched on in the mesh's vertex array; only where they point changes.
+            Rlgl.EnableVertexArray(meshes[(Primitive)i].VaoId);
+            for (uint l = 0; l < Locations; l++)
+            {
+                Rlgl.EnableVertexAttribute(FirstLocation + l);
+                Rlgl.SetVertexAttributeDivisor(FirstLocation + l, 1);
+            }
+            Point((Primitive)i, 0);
+            Rlgl.DisableVertexArray();
+        }
+    }
+
+    public void Clear() => Array.Clear(_counts);
+
+    /// <summary>Appends a record for the mesh; returns its index there.</summary>
+    public int Add(Primitive mesh, in Instance record)
+    {
+        int m = (int)mesh;
+        int i = _counts[m]++;
+        if (i == _records[m].Length) Array.Resize(ref _records[m], i * 2);
+        _records[m][i] = record;
+        return i;
+    }
+
+    /// <summary>Sends this frame's records to the GPU, growing a buffer that has become too small.</summary>
+    public void Upload()
+    {
+        for (int m = 0; m < _counts.Length; m++)
+        {
+            int count = _counts[m];
+            if (count == 0) continue;
+            if (count > _capacity[m])
+            {
+                Allocate((Primitive)m, _records[m].Length);
+                // Nothing may keep pointing into the buffer just let go.
+                Rlgl.EnableVertexArray(_meshes[(Primitive)m].VaoId);
+                Point((Primitive)m, 0);
+                Rlgl.DisableVertexArray();
+            }
+            fixed (Instance* data = _records[m])
+                Rlgl.UpdateVertexBuffer(_buffers[m], data, count * Stride, 0);
+        }
+    }
+
+    /// <summary>Points the bound mesh's instance attributes at its records from <paramref name="first"/> on.</summary>
+    public void Point(Primitive mesh, int first)
+    {
+        Rlgl.EnableVertexBuffer(_buffers[(int)mesh]);
+        int offset = first * Stride;
+        for (int c = 0; c < 4; c++)
+            Rlgl.SetVertexAttribute(FirstLocation + (uint)c, 4, Rlgl.FLOAT, false, Stride, offset + c * 16);
+        Rlgl.SetVertexAttribute(FirstLocation + 4, 4, Rlgl.FLOAT, false, Stride, offset + 64);
+        Rlgl.SetVertexAttribute(FirstLocation + 5, 4, Rlgl.FLOAT, false, Stride, offset + 80);
+    }
+
+    private void Allocate(Primitive mesh, int capacity)
+    {
+        int m = (int)mesh;
+        if (_buffers[m] != 0) Rlgl.UnloadVertexBuffer(_buffers[m]);
+        _buffers[m] = Rlgl.LoadVertexBuffer(null, capacity * Stride, true);
+        _capacity[m] = capacity;
+    }
+
+    public void Dispose()
+    {
+        for (int m = 0; m < _buffers.Length; m++)
+        {
+            if (_buffers[m] != 0) Rlgl.UnloadVertexBuffer(_buffers[m]);
+            _buffers[m] = 0;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+namespace Korivane.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 for every named shader. One vertex stage serves all of them; the fragment stages share
+/// the light and fog code and differ in how they shade. Lighting happens in game-world space, so
+/// the sun direction and camera position go in untouched.
+/// </summary>
+public static class ShaderSources
+{
+    // Mesh attributes use raylib's default names, so its meshes bind to them without any setup.
+    // Everything that differs per object arrives per instance (see InstanceBuffers), so one draw
+    // call covers every object sharing a mesh, shader and textures.
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+
+        layout(location = 10) in vec4 instanceModel0; // mesh space to game world, by columns
+        layout(location = 11) in vec4 instanceModel1;
+        layout(location = 12) in vec4 instanceModel2;
+        layout(location = 13) in vec4 instanceModel3;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceParams; // x: dissolve amount
+
+        uniform mat4 u_viewProj; // game world to clip space
+
+        out vec3 v_worldPos;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_color;
+        out float v_amount;
+
+        void main()
+        {
+            mat4 model = mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // The cofactor matrix is the inverse transpose up to the determinant, whose sign keeps
+            // normals outward through the handedness mirror and any negative scale.
+            mat3 m = mat3(model);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            v_normal = cof * vertexNormal * sign(dot(m[0], cof[0]));
+            v_worldPos = world.xyz;
+            v_uv = vertexTexCoord;
+            v_color = instanceColor;
+            v_amount = instanceParams.x;
+            gl_Position = u_viewProj * world;
+        }
+        """;
+
+    private const string Common = """
+        #version 330
+        in vec3 v_worldPos;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_color;
+        in float v_amount;
+
+        uniform sampler2D u_mainTex;
+        uniform vec3 u_toSun;       // unit vector towards the sun
+        uniform vec3 u_sunColor;    // colour times intensity
+        uniform vec3 u_ambient;
+        uniform vec3 u_cameraPos;
+        uniform vec3 u_fogColor;
+        uniform vec2 u_fog;         // start and end distance; start 0 turns fog off
+
+        out vec4 finalColor;
+
+        vec4 baseColor() { return v_color * texture(u_mainTex, v_uv); }
+
+        // Cel bands: shadow (ambient only), half lit, fully lit; narrow smoothsteps keep the edges from stair-stepping.
+        float toonBands(vec3 n)
+        {
+            float ndl = dot(n, u_toSun);
+            return 0.38 * smoothstep(0.02, 0.06, ndl) + 0.27 * smoothstep(0.48, 0.52, ndl);
+        }
+
+        vec3 applyFog(vec3 c)
+        {
+            if (u_fog.x <= 0.0) return c;
+            float d = distance(v_worldPos, u_cameraPos);
+            return mix(c, u_fogColor, clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0));
+        }
+        """;
+
+    public const string ToonLit = Common + """
+
+        void main()
+        {
+            vec4 base = baseColor();
+            vec3 lit = base.rgb * (u_ambient + u_sunColor * toonBands(normalize(v_normal)));
+            finalColor = vec4(applyFog(lit), base.a);
+        }
+        """;
+
+    public const string ToonBasic = Common + """
+
+        void main()
+        {
+            vec4 base = baseColor();
+            finalColor = vec4(applyFog(base.rgb * (u_ambient + u_sunColor * 0.55)), base.a);
+        }
+        """;
+
+    public const string Unlit = Common + """
+
+        void main()
+        {
+            vec4 base = baseColor();
+            finalColor = vec4(applyFog(base.rgb), base.a);
+        }
+        """;
+
+    // Two bands and a rim that is more opaque than the middle, so translucent bodies keep their shape.
+    public const string Transparent = Common + """
+
+        void main()
+        {
+            vec4 base = baseColor();
+            vec3 n = normalize(v_normal);
+            float rim = pow(1.0 - clamp(abs(dot(n, normalize(u_cameraPos - v_worldPos))), 0.0, 1.0), 2.0);
+            float ndl = dot(n, u_toSun);
+            vec3 lit = base.rgb * (u_ambient + u_sunColor * 0.6 * smoothstep(0.02, 0.06, ndl)) + rim * 0.35 * u_sunColor;
+            finalColor = vec4(applyFog(lit), clamp(base.a + rim * 0.35 * base.a, 0.0, 1.0));
+        }
+        """;
+
+    // The body burns away where the noise is below the cut-off; just above it the edge glows.
+    public const string Dissolve = Common + """
+        uniform sampler2D u_dissolveTex;
+
+        void main()
+        {
+            float noise = texture(u_dissolveTex, v_uv).r;
+            float above = noise - v_amount;
+            if (v_amount >= 1.0 || above < 0.0) discard;
+            vec4 base = baseColor();
+            vec3 lit = base.rgb * (u_ambient + u_sunColor * toonBands(normalize(v_normal)));
+            float edge = v_amount > 0.0 ? 1.0 - smoothstep(0.0, 0.1, above) : 0.0;
+            vec3 glow = mix(vec3(1.0, 0.35, 0.02), vec3(1.0, 0.8, 0.3), edge) * 1.6;
+            finalColor = vec4(applyFog(mix(lit, glow, edge)), 1.0);
+        }
+        """;
+
+    // Back faces of a slightly grown hull, in one dark colour.
+    public const string Outline = Common + """
+
+        void main()
+        {
+            finalColor = vec4(applyFog(v_color.rgb), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.UI;
+
+namespace Korivane.Game.Content;
+
+/// <summary>
+/// The main menu scene's screen: the title, start, delete save, leaderboard, quit, the outside
+/// links, and the privacy-policy question that waits hidden until the menu asks it.
+/// </summary>
+public static class MainMenuUi
+{
+    public static LocalMenuManager Build(Scene scene)
+    {
+        var root = scene.Create("Main Menu");
+        root.Add<Canvas>();
+        var menu = root.Add<LocalMenuManager>();
+
+        var title = MenuStyle.Text(root, "Title", "KORIVANE", Anchor.Top, new Vector2(0, 60), new Vector2(900, 110), 96, color: MenuStyle.TitleColor, bold: true);
+        title.OutlineColor = Color.Hex("#5a1f3a");
+        title.OutlineWidth = 5;
+        var subtitle = MenuStyle.Text(root, "Subtitle", "After school, the fight begins", Anchor.Top, new Vector2(0, 168), new Vector2(900, 40), 28, color: Color.White);
+        subtitle.OutlineColor = Color.Hex("#5a1f3a");
+        subtitle.OutlineWidth = 3;
+
+        var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 300));
+        MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
+        MenuStyle.Button(column, "Leaderboard", "Leaderboard", Anchor.Top, new Vector2(0, 86), new Vector2(340, 56), MenuStyle.Calm, menu.ShowLeaderBoard);
+        MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, menu.DeleteAllSavings);
+        MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
+
+        var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -20), new Vector2(640, 112));
+        MenuContent.LinkRows(links, menu, 0);
+
+        menu.privacyPolicyPanel = PrivacyPolicy(root, menu);
+        return menu;
+    }
+
+    /// <summary>The question over a dimmed screen, so nothing behind it can be pressed until it is answered.</summary>
+    private static SceneObject PrivacyPolicy(SceneObject root, LocalMenuManager menu)
+    {
+        var panel = root.AddUiStretched("Privacy Policy");
+        panel.Add<Panel>().Color = new Color(0, 0, 0, 0.6f);
+        var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(720, 420), active: true);
+        MenuStyle.Title(window, "Privacy Policy");
+        var text = MenuStyle.Text(window, "Text",
+            "Korivane keeps your progress in a save file on this computer. Please read our privacy policy, then accept it to play.",
+            Anchor.Top, new Vector2(0, 76), new Vector2(640, 110), 22, TextAlign.UpperCenter);
+        text.Wrap = true;
+        var links = window.AddUi("Pages", Anchor.Top, new Vector2(0, 200), new Vector2(640, 50));
+        var pages = new (string Label, Action Open)[] { ("English", menu.PrivacyPolicy_EN), ("Japanese", menu.PrivacyPolicy_JA), ("Russian", menu.PrivacyPolicy_RU) };
+        for (int i = 0; i < pages.Length; i++)
+            MenuStyle.Button(links, pages[i].Label, pages[i].Label, Anchor.TopLeft, new Vector2(i * 220, 0), new Vector2(200, 50), MenuStyle.Quiet, pages[i].Open);
+        MenuStyle.Button(window, "Accept", "Accept", Anchor.Bottom, new Vector2(0, -28), new Vector2(300, 64), MenuStyle.Accent, () =>
+        {
+            menu.AcceptPrivacyPolicy();
+            panel.SetActive(false);
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.UI;
+
+namespace Korivane.Game.Content;
+
+/// <summary>What the game scene's menus are made of, for tests and the scene to reach.</summary>
+public sealed class PlacedMenus
+{
+    public required MenuManager Menu { get; init; }
+    public required PlacedShop Shop { get; init; }
+    public required QuickWeaponChangeScript WeaponSwitcher { get; init; }
+}
+
+/// <summary>
+/// The game scene's menus on a canvas above the HUD: the menu button, the in-game main menu,
+/// the shop, the settings, the panels that missions, upgrades and treasure chests fill, and the
+/// exit question on top. Also the weapon switcher, whose handles are the shop's weapon buttons.
+/// </summary>
+public static class MenuContent
+{
+    /// <summary>Over the HUD and the conversation box.</summary>
+    public const int SortOrder = 60;
+    public const float CameraSpeedMin = 1f, CameraSpeedMax = 10f;
+
+    public static PlacedMenus Place(Scene scene) =>
+        Place(scene, WeaponCatalogue.Load(WeaponCatalogue.DefaultPath, scene.Runtime.Log));
+
+    public static PlacedMenus Place(Scene scene, WeaponEntry[] weapons)
+    {
+        var root = scene.Create("Menus");
+        root.Add<Canvas>().SortOrder = SortOrder;
+        var menu = root.Add<MenuManager>();
+
+        MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.EnableMainMenu);
+        menu.mainMenuPanel = MainMenu(root, menu);
+        var shop = ShopContent.Build(scene, root, weapons, menu.ResumeGame);
+        menu.shop = shop.Shop;
+        menu.playerDummy = shop.PlayerDummy;
+        menu.missionsPanel = EmptyWindow(root, "Missions", new Vector2(760, 560), menu);
+        menu.upgradeStatsPanel = EmptyWindow(root, "Skill Upgrades", new Vector2(760, 560), menu);
+        menu.treasureChestPanel = EmptyWindow(root, "Treasure Chest", new Vector2(560, 400), menu);
+        menu.settingsPanel = Settings(root, menu);
+        // Last, so the question sits over whatever else is open.
+        menu.exitPanel = ExitQuestion(root, menu);
+        menu.effectList = QualityEffects.Build(scene);
+
+        var switcher = scene.Create("Weapon Switcher").Add<QuickWeaponChangeScript>();
+        switcher.itemsList = shop.Weapons;
+        return new PlacedMenus { Menu = menu, Shop = shop, WeaponSwitcher = switcher };
+    }
+
+    private static SceneObject MainMenu(SceneObject root, MenuManager menu)
+    {
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 540), active: false);
+        MenuStyle.Title(window, "Menu");
+        var entries = new (string Label, Color Color, Action Run)[]
+        {
+            ("Resume", MenuStyle.Accent, menu.ResumeGame),
+            ("Shop", MenuStyle.Calm, menu.EnableShop),
+            ("Missions", MenuStyle.Calm, menu.EnableMissionsPanel),
+            ("Skill Upgrades", MenuStyle.Calm, menu.EnableUpgradeStatsPanel),
+            ("Settings", MenuStyle.Quiet, menu.EnableSettingsMenu),
+            ("Quit", MenuStyle.Danger, menu.EnableExitMenu),
+        };
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var (label, color, run) = entries[i];
+            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 80 + i * 72), new Vector2(300, 58), color, run);
+        }
+        return window;
+    }
+
+    /// <summary>A window with its title and close button; the missions, upgrades and chest fill it.</summary>
+    private static SceneObject EmptyWindow(SceneObject root, string title, Vector2 size, MenuManager menu)
+    {
+        var window = MenuStyle.CentredWindow(root, title, size, active: false);
+        MenuStyle.Title(window, title);
+        MenuStyle.Close(window, menu.ResumeGame);
+        window.AddUiStretched("Content", 24, 72, 24, 24);
+        return window;
+    }
+
+    private static SceneObject Settings(SceneObject root, MenuManager menu)
+    {
+        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 600), active: false);
+        MenuStyle.Title(window, "Settings");
+        MenuStyle.Close(window, menu.ResumeGame);
+
+        menu.musicSlider = MenuStyle.Slider(window, "Music", "Music", 84, 0f, 1f, menu.OnValueChangeMusic);
+        menu.sfxSlider = MenuStyle.Slider(window, "Effects", "Effects", 140, 0f, 1f, menu.OnValueChangeSFX);
+        menu.cameraSensitivitySlider = MenuStyle.Slider(window, "Camera Speed", "Camera speed", 196, CameraSpeedMin, CameraSpeedMax, menu.OnValueChangeTurnSpeed);
+
+        var graphics = window.AddUi("Graphics", Anchor.Top, new Vector2(0, 256), new Vector2(640, 50));
+        MenuStyle.Text(graphics, "Label", "Graphics", Anchor.Left, Vector2.Zero, new Vector2(240, 50), 22, TextAlign.MiddleLeft);
+        // One of the two switches shows at a time: the one to the preset not in use.
+        SceneObject high = null!, poor = null!;
+        high = MenuStyle.Button(graphics, "High Quality", "Switch to high quality", Anchor.Right, Vector2.Zero, new Vector2(380, 50), MenuStyle.Calm,
+            () => { menu.HighQualety(); high.SetActive(false); poor.SetActive(true); }).Object;
+        poor = MenuStyle.Button(graphics, "Poor Quality", "Switch to low quality (faster)", Anchor.Right, Vector2.Zero, new Vector2(380, 50), MenuStyle.Quiet,
+            () => { menu.PoorQualety(); poor.SetActive(false); high.SetActive(true); }).Object;
+        menu.highQualitySettings = high;
+        menu.poorQualitySettings = poor;
+
+        var runtime = root.Runtime!;
+        var save = window.AddUi("Save Row", Anchor.Top, new Vector2(0, 336), new Vector2(640, 54));
+        MenuStyle.Button(save, "Delete Save", "Delete save", Anchor.Left, Vector2.Zero, new Vector2(310, 54), MenuStyle.Danger,
+            () => runtime.FindFirst<GameManager>()?.DeleteAllSavings());
+        MenuStyle.Button(save, "Leaderboard", "Leaderboard", Anchor.Right, Vector2.Zero, new Vector2(310, 54), MenuStyle.Calm, menu.ShowLeaderBoard);
+
+        LinkRows(window, menu, 420);
+        return window;
+    }
+
+    /// <summary>The six outside links in two rows of three; both menus show them the same way.</summary>
+    internal static void LinkRows(SceneObject window, MenuOperations links, float y)
+    {
+        var rows = new (string Label, Action Open)[][]
+        {
+            new (string, Action)[] { ("Rate us", links.Rate_Us), ("Community", links.Link_Twitter), ("News", links.Facebook) },
+            new (string, Action)[] { ("Privacy (EN)", links.PrivacyPolicy_EN), ("Privacy (JA)", links.PrivacyPolicy_JA), ("Privacy (RU)", links.PrivacyPolicy_RU) },
+        };
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var row = window.AddUi("Links " + (r + 1), Anchor.Top, new Vector2(0, y + r * 62), new Vector2(640, 50));
+            for (int i = 0; i < rows[r].Length; i++)
+            {
+                var (label, open) = rows[r][i];
+                MenuStyle.Button(row, label, label, Anchor.TopLeft, new Vector2(i * 220, 0), new Vector2(200, 50), MenuStyle.Quiet, open);
+            }
+        }
+    }
+
+    private static SceneObject ExitQuestion(SceneObject root, MenuManager menu)
+    {
+        var window = MenuStyle.CentredWindow(root, "Exit Question", new Vector2(540, 240), active: false);
+        MenuStyle.Title(window, "Quit the game?");
+        MenuStyle.Text(window, "Note", "Your progress is saved when you quit.", Anchor.Top, new Vector2(0, 70), new Vector2(480, 36), 20);
+        MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -24), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
+        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        return window;
+    }
+}

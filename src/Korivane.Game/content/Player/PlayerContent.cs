@@ -1,0 +1,187 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.UI;
+
+namespace Korivane.Game.Content;
+
+/// <summary>What <see cref="PlayerContent.Place"/> put in the scene, for the scene builder and the shops to wire up.</summary>
+public sealed class PlacedPlayer
+{
+    public required SceneObject Player { get; init; }
+    public required PlayerController Controller { get; init; }
+    public required PlayableCharacter Character { get; init; }
+    public required CameraLook CameraRig { get; init; }
+    public required Camera Camera { get; init; }
+    public required UIManager Hud { get; init; }
+    /// <summary>The character-selection panel (hidden until opened).</summary>
+    public required SceneObject SelectionPanel { get; init; }
+    /// <summary>Each character's card on the selection panel: its selection panel.</summary>
+    public required IReadOnlyDictionary<CharacterType, SceneObject> Panels { get; init; }
+    /// <summary>Each character's model (one is attached to the player, the others wait in the scene).</summary>
+    public required IReadOnlyDictionary<CharacterType, HumanoidModel> Models { get; init; }
+}
+
+/// <summary>
+/// The player as the game scene holds it: the body with its nine models, statistics, attack
+/// receivers, locomotion and controller; the camera rig that follows it; the HUD and the
+/// on-screen controls; the character-selection panel.
+/// </summary>
+public static class PlayerContent
+{
+    /// <summary>Where a game starts: in the courtyard, looking north past the fountain to the main building.</summary>
+    public static readonly Vector3 StartPosition = new(0, 0, -12);
+
+    // Body: a capsule as tall as the girls, its foot on the object's origin.
+    public const float CapsuleRadius = 0.28f, CapsuleHeight = 1.6f;
+    public const float GroundCheckDistance = 0.3f;
+    /// <summary>Forward speed in the air at full stick, close to the run's ground speed.</summary>
+    public const float AirSpeed = 4f;
+
+    // Camera: pivot at about head height, the camera behind it, a slight look down.
+    public static readonly Vector3 PivotOffset = new(0, 1.55f, 0);
+    public const float CameraDistance = 4.2f;
+    public const float StartTilt = 12f;
+
+    public static PlacedPlayer Place(Scene scene)
+    {
+        // Spells of the player never strike the player.
+        PhysicsWorld.Of(scene.Runtime).IgnoreLayerCollision(Layers.PlayerSpells, Layers.Player);
+
+        var player = scene.Create("Player");
+        player.Tag = "Player";
+        player.Layer = Layers.Player;
+        player.Transform.Position = StartPosition;
+
+        var body = player.Add<Rigidbody>();
+        body.Mass = 1f;
+        // Root motion sets the speed every frame; sliding friction would only fight it.
+        body.Friction = 0f;
+        var capsule = player.Add<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        capsule.Center = new Vector3(0, CapsuleHeight / 2, 0);
+        var animator = player.Add<Animator>();
+        animator.Controller = CharacterControllers.Player;
+        var stats = player.Add<CharacterStats>();
+        stats.characterDefinition_Template = PlayerStats.Template();
+        player.Add<AttackTakeDamage>();
+        player.Add<DiedEvent>();
+        var character = player.Add<PlayableCharacter>();
+        character.speed = AirSpeed;
+        character.m_GroundCheckDistance = GroundCheckDistance;
+        var controller = player.Add<PlayerController>();
+        controller.aoeUltimateAttack = PlayerStats.UltimateAttack();
+
+        var models = Models(player, character, stats);
+        Effects(scene, player, character, controller);
+
+        var rig = CameraRig(scene);
+        var hud = Hud(scene, controller, character, out var panel, out var cards);
+        return new PlacedPlayer
+        {
+            Player = player,
+            Controller = controller,
+            Character = character,
+            CameraRig = rig,
+            Camera = rig.Object.GetInChildren<Camera>()!,
+            Hud = hud,
+            SelectionPanel = panel,
+            Panels = cards,
+            Models = models,
+        };
+    }
+
+    private static Dictionary<CharacterType, HumanoidModel> Models(SceneObject player, PlayableCharacter c, CharacterStats stats)
+    {
+        var models = new Dictionary<CharacterType, HumanoidModel>();
+        foreach (var entry in PlayerLooks.All)
+        {
+            var root = player.AddChild(entry.ModelName);
+            root.Layer = Layers.Player;
+            var model = HumanoidBuilder.Build(root, entry.Look);
+            // Only the model in play is switched on; the switch attaches it.
+            root.SetActive(false);
+            models[entry.Type] = model;
+        }
+
+        (c.miku, c.mainCharacterAvatar, stats.mikuWeaponSlot) = Parts(models[CharacterType.Miku]);
+        (c.senpai, c.senpaiAvatar, stats.senpaiWeaponSlot) = Parts(models[CharacterType.Senpai]);
+        (c.minami, c.minamiAvatar, stats.minamiWeaponSlot) = Parts(models[CharacterType.Minami]);
+        (c.honoka, c.honokaAvatar, stats.honokaWeaponSlot) = Parts(models[CharacterType.Honoka]);
+        (c.mizore, c.mizoreAvatar, stats.mizoreWeaponSlot) = Parts(models[CharacterType.Mizore]);
+        (c.ren, c.renAvatar, stats.renWeaponSlot) = Parts(models[CharacterType.Ren]);
+        (c.annelotte, c.annelotteAvatar, stats.annelotteWeaponSlot) = Parts(models[CharacterType.Annelotte]);
+        (c.shizuka, c.shizukaAvatar, stats.shizukaWeaponSlot) = Parts(models[CharacterType.Shizuka]);
+        (c.shiro, c.shiroAvatar, stats.shiroWeaponSlot) = Parts(models[CharacterType.Shiro]);
+
+        // Companions follow the player, whichever character is in play.
+        var pet = player.AddChild(HumanoidRig.PetSlot);
+        pet.Transform.LocalPosition = new Vector3(-0.7f, 0f, -0.7f);
+        var dragon = player.AddChild(HumanoidRig.DragonSlot);
+        dragon.Transform.LocalPosition = new Vector3(0.9f, 1.7f, -0.9f);
+        stats.characterPetSlot = pet;
+        stats.characterDragonSlot = dragon;
+        return models;
+    }
+
+    private static (SceneObject, Avatar, SceneObject) Parts(HumanoidModel m) => (m.Root, m.Avatar, m.WeaponMount);
+
+    private static void Effects(Scene scene, SceneObject player, PlayableCharacter character, PlayerController controller)
+    {
+        controller.slash_Left_To_Right = EffectPresets.Create(player, EffectKind.SlashLeftToRight, "slash_Left_To_Right");
+        controller.slash_Right_To_Left = EffectPresets.Create(player, EffectKind.SlashRightToLeft, "slash_Right_To_Left");
+        controller.stab = EffectPresets.Create(player, EffectKind.Stab, "stab");
+        controller.hitEffect = EffectPresets.Create(player, EffectKind.Hit, "hitEffect");
+        controller.levelEffect = EffectPresets.Create(player, EffectKind.LevelUp, "levelEffect");
+        controller.ultimateAbilityEffect = EffectPresets.Create(player, EffectKind.Ultimate, "ultimateAbilityEffect");
+        character.changeEffect = EffectPresets.Create(player, EffectKind.CharacterChange, "changeEffect");
+        // The dust stays where the jump began, so it is not carried by the body.
+        controller.jumpEffect = EffectPresets.Create(scene.Create("Player Effects"), EffectKind.Jump, "jumpEffect");
+    }
+
+    private static CameraLook CameraRig(Scene scene)
+    {
+        var root = scene.Create("Camera Rig");
+        root.Transform.Position = StartPosition;
+        var look = root.Add<CameraLook>();
+        look.m_UpdateType = TargetFollower.UpdateType.AfterFrame;
+        // Close behind: the player stays in the middle of the view even at a run.
+        look.m_MoveSpeed = 10f;
+        look.m_TurnSmoothing = 14f;
+        look.m_TiltAngle = StartTilt;
+        root.Add<AntiWallClipCamera>();
+
+        var pivot = root.AddChild("Pivot");
+        pivot.Transform.LocalPosition = PivotOffset;
+        pivot.Transform.LocalRotation = MathX.Euler(StartTilt, 0, 0);
+        var cam = pivot.AddChild("Main Camera");
+        cam.Tag = Camera.MainTag;
+        cam.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
+        var camera = cam.Add<Camera>();
+        camera.FieldOfView = 55f;
+        return look;
+    }
+
+    private static UIManager Hud(Scene scene, PlayerController controller, PlayableCharacter character,
+        out SceneObject selection, out Dictionary<CharacterType, SceneObject> cards)
+    {
+        var root = scene.Create("HUD");
+        root.Add<Canvas>();
+        var hud = root.Add<UIManager>();
+
+        var numbers = root.AddUiStretched("Interface");
+        PlayerHud.Build(numbers, hud);
+        controller.m_interface = numbers;
+
+        var controls = root.AddUiStretched("Controls");
+        PlayerControls.Build(controls, controller);
+        controller.m_controllers = controls;
+
+        cards = new Dictionary<CharacterType, SceneObject>();
+        selection = CharacterSelection.Build(root, character, cards);
+        (character.mikuPanel, character.senpaiPanel, character.minamiPanel) = (cards[CharacterType.Miku], cards[CharacterType.Senpai], cards[CharacterType.Minami]);
+        (character.honokaPanel, character.mizorePanel, character.renPanel) = (cards[CharacterType.Honoka], cards[CharacterType.Mizore], cards[CharacterType.Ren]);
+        (character.annelottePanel, character.shizukaPanel, character.shiroPanel) = (cards[CharacterType.Annelotte], cards[CharacterType.Shizuka], cards[CharacterType.Shiro]);
+        return hud;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using Korivane.Engine;
+using Korivane.Game.Content;
+
+namespace Korivane.Game;
+
+/// <summary>
+/// The main menu: loads the save, asks once for the privacy policy to be accepted, starts the
+/// game, deletes the save and quits (also on the back key).
+/// </summary>
+public sealed class LocalMenuManager : MenuOperations
+{
+    /// <summary>Seconds after start before the privacy policy is asked for.</summary>
+    public const float PrivacyPolicyDelay = 1f;
+
+    public SceneObject? privacyPolicyPanel;
+
+    protected override void OnStarted()
+    {
+        PlayerData.LoadData();
+        StartRoutine(AskForPrivacyPolicy());
+    }
+
+    private IEnumerator AskForPrivacyPolicy()
+    {
+        yield return Wait.Seconds(PrivacyPolicyDelay);
+        CheckPrivacyPolicy();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.BackPressed) ExitGame();
+    }
+
+    public void CheckPrivacyPolicy()
+    {
+        if (!PlayerData.PrivacyPolicyAcceppted) privacyPolicyPanel?.SetActive(true);
+    }
+
+    /// <summary>Saved at once, so the question is not asked again on later starts.</summary>
+    public void AcceptPrivacyPolicy()
+    {
+        PlayerData.PrivacyPolicyAcceppted = true;
+        PlayerData.SaveData();
+    }
+
+    /// <summary>
+    /// Loads the game scene with the loader's progress display. Without the no-adverts purchase a
+    /// rewarded video comes first once adverts are in the game; until then every start goes straight in.
+    /// </summary>
+    public void StartGame() => Manager<LevelLoader>.Instance?.LoadScene(GameSetup.GameScene);
+
+    /// <summary>Deletes the save file only; what is in memory stays.</summary>
+    public void DeleteAllSavings()
+    {
+        PlayerData.DeleteAllKeys();
+        Log.Info("Deleted");
+    }
+}

@@ -1,0 +1,121 @@
+using Korivane.Engine;
+
+namespace Korivane.Game;
+
+/// <summary>
+/// Makes every NPC and floating damage text of the scene in its first eight seconds, one kind
+/// per second, and hands out inactive ones on request; nothing is created or destroyed during
+/// play. Also holds the few unique objects other parts switch on: two bosses, the chest and the
+/// two drop collectables.
+/// </summary>
+public sealed class ObjectPooler : Component
+{
+    // One per thread: a test host and the game each run their loop on one thread, and a pooler
+    // of a finished run (another runtime) counts as gone.
+    [ThreadStatic] private static ObjectPooler? current;
+
+    /// <summary>The scene's single pooler, or null before it starts.</summary>
+    public static ObjectPooler? instance => current is { IsDestroyed: false } p ? p : null;
+
+    /// <summary>The pooler of this running game, or null: what the game's own components ask for.</summary>
+    public static ObjectPooler? In(Runtime runtime) => instance is { } p && p.Object.Runtime == runtime ? p : null;
+
+    public SceneObject? asuka;
+    public SceneObject? pandora;
+    public SceneObject? treasureChest;
+    public SceneObject?[] pantsu = new SceneObject?[2];
+
+    public List<SceneObject> uniformStudentsPooledObjects = new();
+    public SceneObject[] uniformStudent = Array.Empty<SceneObject>();
+    public List<SceneObject> sportswearStudentsPooledObjects = new();
+    public SceneObject[] sportswearStudents = Array.Empty<SceneObject>();
+    public List<SceneObject> ghostsStudentsPooledObjects = new();
+    public SceneObject[] ghostStudents = Array.Empty<SceneObject>();
+    public List<SceneObject> zombieStudentsPooledObjects = new();
+    public SceneObject[] zombieStudents = Array.Empty<SceneObject>();
+    public List<SceneObject> exchangeStudentsPooledObjects = new();
+    public SceneObject[] exchangeStudents = Array.Empty<SceneObject>();
+    public List<SceneObject> smallFlowersPooledObjects = new();
+    public SceneObject[] smallFlowers = Array.Empty<SceneObject>();
+    public List<SceneObject> bigFlowersPooledObjects = new();
+    public SceneObject[] bigFlowers = Array.Empty<SceneObject>();
+    public List<SceneObject> ScrollingTextPooledObjects = new();
+    public SceneObject[] scrollingText = Array.Empty<SceneObject>();
+
+    protected override void OnStarted()
+    {
+        if (In(Runtime) is { } first && first != this)
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        current = this;
+        // Spread over eight seconds so no single frame pays for a whole school of NPCs.
+        Invoke(nameof(InstantiateUniformStudentList), 1f);
+        Invoke(nameof(InstantiatesportswearStudentsList), 2f);
+        Invoke(nameof(InstantiateExchangeStudentsList), 3f);
+        Invoke(nameof(InstantiateScrollingTextList), 4f);
+        Invoke(nameof(InstantiateSmallFlowersList), 5f);
+        Invoke(nameof(InstantiateBigFlowerList), 6f);
+        Invoke(nameof(InstantiateZombieStudentsList), 7f);
+        Invoke(nameof(InstantiateGhostStudentsList), 8f);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    public void InstantiateUniformStudentList() => uniformStudentsPooledObjects = Fill(uniformStudent);
+    public void InstantiatesportswearStudentsList() => sportswearStudentsPooledObjects = Fill(sportswearStudents);
+    public void InstantiateExchangeStudentsList() => exchangeStudentsPooledObjects = Fill(exchangeStudents);
+    public void InstantiateScrollingTextList() => ScrollingTextPooledObjects = Fill(scrollingText);
+    public void InstantiateSmallFlowersList() => smallFlowersPooledObjects = Fill(smallFlowers);
+    public void InstantiateBigFlowerList() => bigFlowersPooledObjects = Fill(bigFlowers);
+    public void InstantiateZombieStudentsList() => zombieStudentsPooledObjects = Fill(zombieStudents);
+    public void InstantiateGhostStudentsList() => ghostsStudentsPooledObjects = Fill(ghostStudents);
+
+    private List<SceneObject> Fill(SceneObject[] templates)
+    {
+        var list = new List<SceneObject>(templates.Length);
+        foreach (var template in templates)
+        {
+            if (template == null) continue;
+            // Switched off before its first frame: it is created, but starts only when spawned.
+            var copy = Runtime.Instantiate(template, Object);
+            copy.SetActive(false);
+            list.Add(copy);
+        }
+        return list;
+    }
+
+    public SceneObject? GetUniformStudentsPooledObjects() => FirstFree(uniformStudentsPooledObjects);
+    public SceneObject? GetSportswearStudentsPooledObjects() => FirstFree(sportswearStudentsPooledObjects);
+    public SceneObject? GetExchangeStudentsPooledObjects() => FirstFree(exchangeStudentsPooledObjects);
+    public SceneObject? GetGhostStudentsPooledObjects() => FirstFree(ghostsStudentsPooledObjects);
+    public SceneObject? GetZombieStudentsPooledObjects() => FirstFree(zombieStudentsPooledObjects);
+    public SceneObject? GetSmallFlowersPooledObjects() => FirstFree(smallFlowersPooledObjects);
+    public SceneObject? GetBigFlowersPooledObjects() => FirstFree(bigFlowersPooledObjects);
+    public SceneObject? GetScrollingTextPooledObjects() => FirstFree(ScrollingTextPooledObjects);
+
+    /// <summary>Lowest list position that is inactive, so low positions are reused first.</summary>
+    private static SceneObject? FirstFree(List<SceneObject> pool)
+    {
+        for (int i = 0; i < pool.Count; i++)
+            if (!pool[i].ActiveInHierarchy && !pool[i].IsDestroyed) return pool[i];
+        return null;
+    }
+
+    public void EnablePandora() => EnableBoss(pandora);
+    public void EnableAsuka() => EnableBoss(asuka);
+
+    // Bosses keep the numbers of their scene objects; no level table applies to them.
+    private static void EnableBoss(SceneObject? boss)
+    {
+        if (boss == null) return;
+        boss.SetActive(true);
+        boss.Get<NPCController>()?.ResuractionMethod();
+    }
+
+    public void EnableChest() => treasureChest?.SetActive(true);
+}

@@ -1,0 +1,6 @@
+namespace Korivane.Game;
+
+/// <summary>A patrol point of a route walked by zombies.</summary>
+public sealed class ZombieWaypoint : RouteMarker
+{
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.UI;
+
+namespace Korivane.Tests.Player;
+
+[Collection("PlayerData")]
+public class ControlsTests : PlayerWorld
+{
+    private Vector2 CentreOf(string control) =>
+        Controller.m_controllers!.FindDescendant(control)!.Get<UiImage>()!.ScreenRect.Center;
+
+    /// <summary>The trigger was set this frame: the animator has taken it into its state by the frame's end.</summary>
+    private bool Began(string trigger)
+    {
+        string next = Animator.GetNextAnimatorStateInfo(0).Name;
+        return Animator.IsTriggerSet(trigger)
+            || (trigger == "Attack" ? next.StartsWith("Sword-Attack-R", StringComparison.Ordinal) : next == "Ultimate-Attack");
+    }
+
+    private void Press(Vector2 at)
+    {
+        Host.Input.PointerAt(at.X, at.Y).Primary(true);
+        Host.Step();
+    }
+
+    private void Release()
+    {
+        Host.Input.Primary(false);
+        Host.Step();
+    }
+
+    [Fact]
+    public void The_on_screen_attack_button_attacks_the_moment_it_is_pressed()
+    {
+        Load();
+        Arm();
+
+        Press(CentreOf("Attack Button"));
+
+        Assert.True(Began("Attack"));
+        Release();
+    }
+
+    [Fact]
+    public void The_on_screen_ultimate_button_casts_and_its_dial_shows_the_cooldown()
+    {
+        Load();
+        Arm();
+
+        Press(CentreOf("Ultimate Button"));
+        Release();
+
+        Assert.True(Controller.cooldownImage!.FillAmount > 0.9f);
+        Assert.Same(Controller.m_controllers!.FindDescendant("Cooldown")!.Get<UiImage>(), Controller.cooldownImage);
+        Assert.Equal(FillMethod.Radial360, Controller.cooldownImage.FillMethod);
+    }
+
+    [Fact]
+    public void The_on_screen_jump_button_jumps()
+    {
+        Load();
+
+        Press(CentreOf("Jump Button"));
+        Release();
+        Host.Step(2);
+
+        Assert.False(Character.m_IsGrounded);
+        Assert.True(Played("JumpFemale"));
+    }
+
+    [Theory]
+    [InlineData(Key.J, "Attack")]
+    [InlineData(Key.Q, "UltimateAttack")]
+    [InlineData(Key.K, "UltimateAttack")]
+    public void The_desktop_keys_press_the_on_screen_buttons(Key key, string trigger)
+    {
+        Load();
+        Arm();
+
+        Host.Input.Hold(key);
+        Host.Step();
+
+        Assert.True(Began(trigger));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]    // a click on the world attacks
+    [InlineData(120f, false)] // a drag turns the camera instead
+    public void A_click_on_the_world_attacks_and_a_drag_does_not(float dragPixels, bool attacks)
+    {
+        Load();
+        Arm();
+        var look = Placed.CameraRig;
+
+        Press(new Vector2(640, 300));
+        Host.Input.PointerAt(640 + dragPixels, 300);
+        Host.Step();
+        Host.Input.Primary(false);
+        Host.Step();
+
+        Assert.Equal(attacks, Began("Attack"));
+        Assert.Equal(attacks, look.m_LookAngle == 0f);
+    }
+
+    [Fact]
+    public void While_the_controls_are_hidden_the_keys_do_nothing()
+    {
+        Load();
+        Arm();
+        Controller.m_controllers!.SetActive(false);
+
+        Host.Input.Hold(Key.J);
+        Host.Step();
+
+        Assert.False(Began("Attack"));
+    }
+}
