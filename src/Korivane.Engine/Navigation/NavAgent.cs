@@ -213,7 +213,7 @@ public sealed class NavAgent : Component
             var desired = _hasPath ? Steer(ground, dt) : Vector3.Zero;
             _velocity = MoveTowards(_velocity, desired, Acceleration * dt);
         }
-        var step = _stopped ? Vector3.Zero : _velocity * dt + Separation(ground, agents);
+        var step = _stopped ? Vector3.Zero : _velocity * dt + MathX.ClampMagnitude(Separation(ground, agents), MathF.Max(Speed, 1f) * dt);
         var moved = ground;
         if (step != Vector3.Zero)
             moved = grid != null && _node >= 0 ? grid.Move(ground, ref _node, step) : ground + step;
@@ -244,6 +244,8 @@ public sealed class NavAgent : Component
     /// <summary>
     /// How far to step aside from agents closer than the two radii: half the overlap each (all of
     /// it when the other one is stopped and will not give way). A stopped agent is not pushed.
+    /// The caller limits the push to walking pace, so a crowd spawned on one spot spreads out
+    /// over a few frames instead of flinging itself apart.
     /// </summary>
     private Vector3 Separation(Vector3 ground, List<NavAgent> agents)
     {

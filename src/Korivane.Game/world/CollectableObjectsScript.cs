@@ -40,7 +40,7 @@ public sealed class CollectableObjectsScript : Component
         particle.Transform.Position = Transform.Position;
     }
 
-    protected override void OnDisabled()
+    private void Unused()
     {
         if (Object.Runtime is not { } runtime) return;
         var dialogue = DialogueSystem.Of(runtime);

@@ -237,6 +237,9 @@ public sealed class NPCController : Component
         if (playerIsAlive && attack is Weapon weapon && player != null) weapon.ExecuteAttack(Object, player.Object);
     }
 
+    /// <summary>Step marks of the shared walk cycle; NPC footsteps stay silent so a crowd isn't a clatter.</summary>
+    public void Step() { }
+
     // ---- leaving the grounds ----------------------------------------------------------------
 
     public void EvacuationMethodForUndead()
