@@ -55,8 +55,8 @@ public static class NpcTemplates
         SceneObject? hair = null, eyes = null, hand = null;
         if (kind.Look is { } look)
         {
-            var figure = HumanoidBuilder.Build(model, look);
-            if (kind.Stoop != 0) figure.Bone(HumanoidRig.Spine).Transform.LocalRotation = MathX.Euler(kind.Stoop, 0, 0);
+            // The stoop goes into the rest pose, so the animator's clips bend from it instead of undoing it.
+            var figure = HumanoidBuilder.Build(model, kind.Stoop != 0 ? look with { Stoop = kind.Stoop } : look);
             anim.Controller = CharacterControllers.Npc;
             anim.Avatar = figure.Avatar;
             hair = figure.Hair;
