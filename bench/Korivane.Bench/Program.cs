@@ -13,6 +13,7 @@ public static class Program
         ["nav"] = ("bake, path queries across 200 x 200 m grounds with buildings, 100 agents", NavBench.Run),
         ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
+        ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
         ["render"] = ("400 primitives: our renderer against a bare raylib loop, frames per second", RenderBench.Run),
     };
 

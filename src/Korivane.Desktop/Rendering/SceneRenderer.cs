@@ -174,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var mat = materials[m];
                 if (mat == null) continue;
                 var program = _shaders.Find(mat.Shader);
-                bool dissolve = program == _shaders.DissolveProgram;
+                bool dissolve = program == _shaders.Dissolve;
                 dissolving |= dissolve;
                 var c = mat.Color;
                 var p = new Pending
@@ -183,10 +183,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Mesh = r.Mesh,
                     CullFront = mirrored,
                     MainTexture = _textures.Resolve(mat.GetTexture("_MainTex"), TextureCache.White),
-                    DissolveTexture = dissolve ? _textures.Resolve(mat.GetTexture("_DissolveSrc"), _textures.DissolveNoise) : 0,
-                    Record = new Instance { Model = model, Color = new Vector4(c.R, c.G, c.B, c.A), Params = new Vector4(dissolve ? mat.GetFloat("_Amount") : 0f, 0, 0, 0) },
+                    DissolveTexture = dissolve ? _textures.Resolve(mat.GetTexture(Material.DissolveSource), _textures.DissolveNoise) : 0,
+                    Record = new Instance { Model = model, Color = new Vector4(c.R, c.G, c.B, c.A), Params = new Vector4(dissolve ? mat.GetFloat(Material.DissolveAmount) : 0f, 0, 0, 0) },
                 };
-                if (c.A < 0.999f || program.Pass == ShaderPass.Transparent)
+                // Only what is actually see-through is blended: a translucent-family material at full
+                // alpha (a zombie's skin) keeps depth writes, so its own limbs hide each other.
+                if (c.A < 0.999f)
                 {
                     p.Program = _shaders.ForTranslucent(program);
                     Fit(ref _blendedKeys, _blended.Count + 1);

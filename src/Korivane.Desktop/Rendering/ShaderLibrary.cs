@@ -3,14 +3,12 @@ using Korivane.Engine;
 namespace Korivane.Desktop.Rendering;
 
 /// <summary>
-/// The shaders materials can name. Anything else draws as "Toon/Lit", with one warning per
-/// unknown name so a typo in content shows in the log without flooding it.
+/// The shaders materials can name (<see cref="Material.Shaders"/>). Anything else draws as
+/// "Toon/Lit", with one warning per unknown name so a typo in content shows in the log without
+/// flooding it.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
-    public const string Transparent = "Toon/Transparent";
-    public const string Dissolve = "Dissolve/Dissolve_TexturCoords";
-
     private readonly Dictionary<string, ShaderProgram> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly Log _log;
@@ -18,26 +16,29 @@ public sealed class ShaderLibrary : IDisposable
     public ShaderProgram ToonLit { get; }
     public ShaderProgram ToonBasic { get; }
     public ShaderProgram Unlit { get; }
-    public ShaderProgram TransparentToon { get; }
-    public ShaderProgram DissolveProgram { get; }
+    public ShaderProgram SkinTransparent { get; }
+    public ShaderProgram EyeTransparent { get; }
+    public ShaderProgram Dissolve { get; }
     public ShaderProgram Outline { get; }
 
     public ShaderLibrary(Log log)
     {
         _log = log;
-        ToonLit = Load(Material.ToonLit, ShaderPass.Opaque, 0, ShaderSources.ToonLit)
+        ToonLit = Load(Material.ToonLit, 0, ShaderSources.ToonLit)
             ?? throw new InvalidOperationException("the graphics driver refused the basic toon shader; nothing can be drawn");
-        ToonBasic = Load(Material.ToonBasic, ShaderPass.Opaque, 1, ShaderSources.ToonBasic) ?? ToonLit;
-        Unlit = Load(Material.Unlit, ShaderPass.Opaque, 2, ShaderSources.Unlit) ?? ToonLit;
-        DissolveProgram = Load(Dissolve, ShaderPass.Opaque, 3, ShaderSources.Dissolve) ?? ToonLit;
-        TransparentToon = Load(Transparent, ShaderPass.Transparent, 4, ShaderSources.Transparent) ?? ToonLit;
-        Outline = Load("Outline", ShaderPass.Opaque, 5, ShaderSources.Outline) ?? Unlit;
-        foreach (var p in new[] { ToonLit, ToonBasic, Unlit, TransparentToon, DissolveProgram }) _byName.TryAdd(p.Name, p);
+        ToonBasic = Load(Material.ToonBasic, 1, ShaderSources.ToonBasic) ?? ToonLit;
+        Unlit = Load(Material.Unlit, 2, ShaderSources.Unlit) ?? ToonLit;
+        Dissolve = Load(Material.Dissolve, 3, ShaderSources.Dissolve) ?? ToonLit;
+        SkinTransparent = Load(Material.SkinTransparent, 4, ShaderSources.SkinTransparent) ?? ToonLit;
+        // Eyes are flat colour like the basic toon shader; they only differ in being drawn see-through.
+        EyeTransparent = Load(Material.EyeTransparent, 5, ShaderSources.ToonBasic) ?? ToonBasic;
+        Outline = Load("Outline", 6, ShaderSources.Outline) ?? Unlit;
+        foreach (var p in new[] { ToonLit, ToonBasic, Unlit, Dissolve, SkinTransparent, EyeTransparent }) _byName.TryAdd(p.Name, p);
     }
 
-    private ShaderProgram? Load(string name, ShaderPass pass, int order, string fragment)
+    private ShaderProgram? Load(string name, int order, string fragment)
     {
-        var p = ShaderProgram.Compile(name, pass, order, ShaderSources.Vertex, fragment);
+        var p = ShaderProgram.Compile(name, order, ShaderSources.Vertex, fragment);
         if (p == null) _log.Warning($"Shader '{name}' did not compile; its materials draw with a fallback");
         return p;
     }
@@ -52,11 +53,11 @@ public sealed class ShaderLibrary : IDisposable
     }
 
     /// <summary>
-    /// The program for a see-through material (alpha below 1): the lit toon shaders swap to their
-    /// translucent variant; the others blend as they are.
+    /// The program for a see-through material (alpha below 1): the toon shaders swap to their
+    /// translucent family members; the others blend as they are.
     /// </summary>
     public ShaderProgram ForTranslucent(ShaderProgram program) =>
-        program == ToonLit || program == ToonBasic ? TransparentToon : program;
+        program == ToonLit ? SkinTransparent : program == ToonBasic ? EyeTransparent : program;
 
     public void Dispose()
     {

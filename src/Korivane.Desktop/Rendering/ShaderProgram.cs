@@ -3,9 +3,6 @@ using Raylib_cs;
 
 namespace Korivane.Desktop.Rendering;
 
-/// <summary>How a shader's objects are drawn: in the opaque pass or blended after it.</summary>
-public enum ShaderPass { Opaque, Transparent }
-
 /// <summary>
 /// One compiled shader with its uniform locations looked up once, so drawing never asks GL by name.
 /// Only the view and the light are uniforms (set once a frame); all the rest comes per instance.
@@ -17,7 +14,6 @@ public sealed unsafe class ShaderProgram : IDisposable
     public const int DissolveTextureSlot = 1;
 
     public readonly string Name;
-    public readonly ShaderPass Pass;
     public readonly Shader Shader;
     /// <summary>Where its batches go in the opaque drawing order.</summary>
     public readonly int Order;
@@ -26,10 +22,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     /// <summary>Frame number whose view and light this program last received.</summary>
     public long FrameStamp = -1;
 
-    private ShaderProgram(string name, ShaderPass pass, int order, Shader shader)
+    private ShaderProgram(string name, int order, Shader shader)
     {
         Name = name;
-        Pass = pass;
         Order = order;
         Shader = shader;
         _viewProj = Loc("u_viewProj");
@@ -48,12 +43,12 @@ public sealed unsafe class ShaderProgram : IDisposable
     }
 
     /// <summary>Compiles the sources; null (and raylib's own log line) when the driver refuses them.</summary>
-    public static ShaderProgram? Compile(string name, ShaderPass pass, int order, string vertex, string fragment)
+    public static ShaderProgram? Compile(string name, int order, string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // raylib hands back its default shader when compiling or linking fails.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        return new ShaderProgram(name, pass, order, shader);
+        return new ShaderProgram(name, order, shader);
     }
 
     private int Loc(string uniform) => Raylib.GetShaderLocation(Shader, uniform);

@@ -112,7 +112,7 @@ public static class ShaderSources
         """;
 
     // Two bands and a rim that is more opaque than the middle, so translucent bodies keep their shape.
-    public const string Transparent = Common + """
+    public const string SkinTransparent = Common + """
 
         void main()
         {
