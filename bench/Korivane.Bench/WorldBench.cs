@@ -16,7 +16,7 @@ public static class WorldBench
 {
     private static readonly Vector3[] Visits =
     [
-        new(0, 0, -12), new(0, 0, -80), new(-48, 0, -28), new(46, 0, -30), new(-10, 0, 36), new(52, 0, 30),
+        new(0, 0, -12), new(0, 0, -80), new(-48, 0, -28), new(46, 0, -27), new(-10, 0, 36), new(52, 0, 30),
         new(-30, 0, 60), new(20, 0, 17), new(-70, 0, -50), new(70, 0, -5),
     ];
 

@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public float? QuitAfter { get; init; }
     public bool Headless { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Developers: the scene to go to after boot instead of the main menu.</summary>
+    public int? Scene { get; init; }
     public bool Help { get; init; }
 }
 
@@ -38,6 +40,7 @@ public static class CommandLine
           --quit-after SECONDS   quit cleanly after this many seconds
           --headless             run the game loop without a window (soak runs)
           --seed N               seed the game's random numbers
+          --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
           --help                 show this text
 
         Keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
@@ -68,7 +71,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (name is not ("--data-dir" or "--fps" or "--screenshot" or "--quit-after" or "--seed"))
+            if (name is not ("--data-dir" or "--fps" or "--screenshot" or "--quit-after" or "--seed" or "--scene"))
                 return Fail($"unknown option '{arg}'");
             string? value = inline ?? (i + 1 < args.Count ? args[++i] : null);
             if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
@@ -97,6 +100,11 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                         return Fail($"--seed wants a whole number, not '{value}'");
                     o = o with { Seed = seed };
+                    break;
+                case "--scene":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int scene) || scene is < 1 or > 2)
+                        return Fail($"--scene wants 1 (main menu) or 2 (game), not '{value}'");
+                    o = o with { Scene = scene };
                     break;
             }
         }

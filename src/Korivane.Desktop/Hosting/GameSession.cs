@@ -15,6 +15,7 @@ public sealed class GameSession : IDisposable
 
     private readonly FileLogSink? _file;
     private readonly IAudioDevice? _audio;
+    private readonly int? _firstScene;
 
     public Runtime Runtime { get; }
     public string DataFolder { get; }
@@ -23,6 +24,7 @@ public sealed class GameSession : IDisposable
     public GameSession(DesktopOptions options, Func<Log, IAudioDevice>? audioDevice = null)
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
+        _firstScene = options.Scene;
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         try
@@ -40,7 +42,11 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Loads the game's scenes and settings; the boot scene moves on by itself.</summary>
-    public void Start() => GameSetup.Start(Runtime);
+    public void Start()
+    {
+        GameSetup.FirstScene = _firstScene ?? GameSetup.MainMenuScene;
+        GameSetup.Start(Runtime);
+    }
 
     /// <summary>Quit callbacks (the game saves here); call once, before the window closes.</summary>
     public void Shutdown() => Runtime.Shutdown();

@@ -41,17 +41,23 @@ internal readonly struct Surface
     }
 
     /// <summary>Triangles fanning out from a centre; points and their texture coordinates in pairs.</summary>
+    /// <remarks>
+    /// Drawn as quads whose last corner repeats: switching the batch to triangle mode would start a
+    /// fresh draw with the default texture and lose the sprite (the radial dial came out square).
+    /// </remarks>
     public void Fan(Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> rim, ReadOnlySpan<Vector2> rimUv, Color color, uint texture)
     {
         if (color.A == 0 || rim.Length < 2) return;
-        Rlgl.CheckRenderBatchLimit(3 * (rim.Length - 1));
+        Rlgl.CheckRenderBatchLimit(4 * (rim.Length - 1));
         Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < rim.Length; i++)
         {
+            // Same winding as a triangle centre, rim[i + 1], rim[i]; the repeated corner closes the quad.
             Vertex(At(centre.X, centre.Y), centreUv.X, centreUv.Y);
             Vertex(At(rim[i + 1].X, rim[i + 1].Y), rimUv[i + 1].X, rimUv[i + 1].Y);
+            Vertex(At(rim[i].X, rim[i].Y), rimUv[i].X, rimUv[i].Y);
             Vertex(At(rim[i].X, rim[i].Y), rimUv[i].X, rimUv[i].Y);
         }
         Rlgl.End();

@@ -26,6 +26,7 @@ public sealed class NavAgent : Component
     public bool UpdateRotation = true;
 
     [NotCopied] private Vector3 _destination;
+    [NotCopied] private Vector3 _searchedDestination; // the destination the running search was started for
     [NotCopied] private Vector3 _velocity;
     [NotCopied] private bool _stopped, _hasPath, _pending, _queued;
     [NotCopied] private NavPathStatus _status = NavPathStatus.Invalid;
@@ -169,6 +170,7 @@ public sealed class NavAgent : Component
     {
         if (!_queued) return false;
         _queued = false;
+        _searchedDestination = _destination;
         if (IsActiveAndEnabled) return true;
         _pending = false;
         return false;
@@ -189,7 +191,9 @@ public sealed class NavAgent : Component
         _hasPath = true;
         _status = status;
         // The destination moved while the search ran: catch up (often without a new search).
-        if (Nav.Target(_destination, out var now, out _) && NavGrid.Flat(now - target).Length() > 0.01f) SetDestination(_destination);
+        // Compared with what was asked, not with the reachable cell the search settled for, so an
+        // unreachable destination is not searched again and again within one frame.
+        if (NavGrid.Flat(_destination - _searchedDestination).Length() > 0.01f) SetDestination(_destination);
     }
 
     internal void GridChanged()

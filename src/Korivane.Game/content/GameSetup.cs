@@ -9,6 +9,12 @@ public static class GameSetup
     public const int MainMenuScene = 1;
     public const int GameScene = 2;
 
+    /// <summary>
+    /// The scene the boot loader moves on to: the main menu, unless a developer asked to start
+    /// straight in another one (<c>--scene</c>).
+    /// </summary>
+    public static int FirstScene { get; set; } = MainMenuScene;
+
     /// <summary>Folder of the shipped data files (settings, tables, dialogue, font).</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 

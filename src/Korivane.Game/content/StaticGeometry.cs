@@ -11,6 +11,8 @@ public static class StaticGeometry
 {
     /// <summary>Thickness of the slab under a ground plane: enough that nothing falls through it.</summary>
     public const float GroundThickness = 0.5f;
+    /// <summary>Sides of the polygon that stands for a low round drum.</summary>
+    public const int DrumSides = 12;
 
     /// <summary>A collider fitting the unit primitive scaled by the object's transform.</summary>
     public static void MakeSolid(SceneObject obj, Primitive shape)
@@ -27,13 +29,17 @@ public static class StaticGeometry
                 obj.Add<CapsuleCollider>().Height = 1f;
                 break;
             case Primitive.Cylinder:
-                // A wide, low drum (a fountain basin) would be a ball as a capsule: a square and
-                // the same square turned by 45° make an octagon close to its round edge instead.
-                obj.Add<BoxCollider>().Size = new Vector3(0.93f, 1f, 0.93f);
-                var turned = obj.AddChild(obj.Name + " Edge");
-                turned.Layer = obj.Layer;
-                turned.Transform.LocalRotation = MathX.Euler(0, 45, 0);
-                turned.Add<BoxCollider>().Size = new Vector3(0.93f, 1f, 0.93f);
+                // A wide, low drum (a fountain basin) would be a ball as a capsule: twelve wedges,
+                // each a box from the axis out to the rim, make the regular 12-gon round its edge.
+                for (int i = 0; i < DrumSides; i++)
+                {
+                    var wedge = obj.AddChild(obj.Name + " Edge");
+                    wedge.Layer = obj.Layer;
+                    wedge.Transform.LocalRotation = MathX.Euler(0, i * 360f / DrumSides, 0);
+                    var box = wedge.Add<BoxCollider>();
+                    box.Size = new Vector3(MathF.Tan(MathF.PI / DrumSides), 1f, 0.5f);
+                    box.Center = new Vector3(0, 0, 0.25f);
+                }
                 break;
             default:
                 obj.Add<BoxCollider>();

@@ -40,27 +40,31 @@ public sealed class CollectableObjectsScript : Component
         particle.Transform.Position = Transform.Position;
     }
 
-    private void Unused()
+    protected override void OnDisabled()
     {
         if (Object.Runtime is not { } runtime) return;
         var dialogue = DialogueSystem.Of(runtime);
-        switch (collectableT)
-        {
-            case CollectableType.Onigiri:
-                QuestMilestone.Apply(dialogue, "CollectOnigiri", QuestTarget, "Quest_CollectOnigiri");
-                break;
-            case CollectableType.MakiRolls:
-                QuestMilestone.Apply(dialogue, "CollectMakiRolls", QuestTarget, "Quest_CollectMakiRolls");
-                break;
-            case CollectableType.Nigiri:
-                QuestMilestone.Apply(dialogue, "CollectNigiri", QuestTarget, "Quest_CollectNigiri");
-                break;
-            case CollectableType.Pantsu:
-                if (!QuestMilestone.IsReached(dialogue, "CollectPantsu", QuestTarget)) break;
-                // Enough lost clothing found: the defeated stop dropping it.
-                dialogue.Variables.Set("CanDropPantsu", false);
-                QuestMilestone.SwitchEntries(dialogue, "Quest_KatoPantsu");
-                break;
-        }
+        if (!QuestMilestone.IsReached(dialogue, CounterOf(collectableT), QuestTarget)) return;
+        // Enough lost clothing found: the defeated stop dropping it.
+        if (collectableT == CollectableType.Pantsu) dialogue.Variables.Set("CanDropPantsu", false);
+        QuestMilestone.SwitchEntries(dialogue, QuestOf(collectableT));
     }
+
+    /// <summary>The dialogue variable a kind is counted in (by the collectable's variable counter).</summary>
+    public static string CounterOf(CollectableType type) => type switch
+    {
+        CollectableType.Onigiri => "CollectOnigiri",
+        CollectableType.MakiRolls => "CollectMakiRolls",
+        CollectableType.Nigiri => "CollectNigiri",
+        _ => "CollectPantsu",
+    };
+
+    /// <summary>The quest collecting ten of a kind completes.</summary>
+    public static string QuestOf(CollectableType type) => type switch
+    {
+        CollectableType.Onigiri => "Quest_CollectOnigiri",
+        CollectableType.MakiRolls => "Quest_CollectMakiRolls",
+        CollectableType.Nigiri => "Quest_CollectNigiri",
+        _ => "Quest_KatoPantsu",
+    };
 }

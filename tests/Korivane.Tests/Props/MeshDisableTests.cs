@@ -105,7 +105,7 @@ public sealed class MeshDisableTests : IDisposable
     }
 
     [Fact]
-    public void Starting_the_tick_again_at_the_next_spawn_keeps_one_tick()
+    public void Starting_the_tick_again_at_a_later_spawn_does_not_put_the_running_one_off()
     {
         var (_, cull) = Npc(NPCType.ghost, MeshType.Ghost, 10.5f, day: false);
         _world.Host.RunSeconds(2f);

@@ -92,6 +92,8 @@ public static class NpcTemplates
             NPCType.ghost => MeshType.Ghost,
             NPCType.zombie => MeshType.Zombie,
             _ when flower => MeshType.None,
+            // Bosses and story characters stay put whatever the hour; removing them would be for good.
+            NPCType.Monika or NPCType.Pandora or NPCType.Asuka or NPCType.mainCharacter => MeshType.None,
             _ => MeshType.Student,
         };
         culling.mesh = model;

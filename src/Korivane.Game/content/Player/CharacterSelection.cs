@@ -12,6 +12,9 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class CharacterSelection
 {
+    /// <summary>Over the HUD, the conversation panels and the menus (60) that open it.</summary>
+    public const int SortOrder = 65;
+
     private const float CardWidth = 228, CardHeight = 104, Gap = 14;
 
     /// <summary>The panel (hidden) under <paramref name="parent"/>, with the nine cards wired to <paramref name="character"/>.</summary>

@@ -177,8 +177,11 @@ public static class PlayerContent
         PlayerControls.Build(controls, controller);
         controller.m_controllers = controls;
 
+        // Its own canvas, over the menus that open it.
+        var selectionCanvas = scene.Create("Character Selection Canvas");
+        selectionCanvas.Add<Canvas>().SortOrder = CharacterSelection.SortOrder;
         cards = new Dictionary<CharacterType, SceneObject>();
-        selection = CharacterSelection.Build(root, character, cards);
+        selection = CharacterSelection.Build(selectionCanvas, character, cards);
         (character.mikuPanel, character.senpaiPanel, character.minamiPanel) = (cards[CharacterType.Miku], cards[CharacterType.Senpai], cards[CharacterType.Minami]);
         (character.honokaPanel, character.mizorePanel, character.renPanel) = (cards[CharacterType.Honoka], cards[CharacterType.Mizore], cards[CharacterType.Ren]);
         (character.annelottePanel, character.shizukaPanel, character.shiroPanel) = (cards[CharacterType.Annelotte], cards[CharacterType.Shizuka], cards[CharacterType.Shiro]);

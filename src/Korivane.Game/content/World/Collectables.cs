@@ -47,15 +47,6 @@ public static class Collectables
             Kind(root, "Nigiri", CollectableType.Nigiri, NigiriSpots, pickUpEffect, Nigiri));
     }
 
-    /// <summary>The dialogue variable each kind counts into.</summary>
-    public static string CounterOf(CollectableType type) => type switch
-    {
-        CollectableType.Onigiri => "CollectOnigiri",
-        CollectableType.MakiRolls => "CollectMakiRolls",
-        CollectableType.Nigiri => "CollectNigiri",
-        _ => "CollectPantsu",
-    };
-
     /// <summary>Makes <paramref name="item"/> a collectable of a kind: the pick-up trigger, the counter and the component.</summary>
     public static CollectableObjectsScript MakeCollectable(SceneObject item, CollectableType type, SceneObject pickUpEffect, float radius = PickUpRadius)
     {
@@ -64,7 +55,7 @@ public static class Collectables
         trigger.IsTrigger = true;
         trigger.Radius = radius;
         var counter = item.Get<VariableCounter>() ?? item.Add<VariableCounter>();
-        counter.Variable = CounterOf(type);
+        counter.Variable = CollectableObjectsScript.CounterOf(type);
         counter.Amount = 1;
         var collectable = item.Add<CollectableObjectsScript>();
         collectable.collectableT = type;

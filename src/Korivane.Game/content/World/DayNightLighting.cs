@@ -26,7 +26,7 @@ public sealed class DayNightLighting : Component
     private static readonly Look DayLook = new(0, new Color(0.55f, 0.75f, 0.95f), new Color(0.45f, 0.48f, 0.55f), new Color(1f, 0.97f, 0.9f), 1f, new Color(0.7f, 0.8f, 0.9f), 140f, 0f);
 
     /// <summary>Key looks through the day, by hour; between two keys the look blends.</summary>
-    public static readonly Look[] Keys =
+    private static readonly Look[] Keys =
     [
         NightLook,
         NightLook with { Hour = 4.5f },

@@ -103,8 +103,8 @@ internal static class RoomFurniture
             for (int i = 0; i < 4; i++)
                 b.Box("Locker Line", new Vector3(x + (x < r.Cx ? 0.31f : -0.31f), 0.36f + i * 0.36f, r.Cz), new Vector3(0.01f, 0.03f, 5.2f), SchoolPalette.Metal);
         }
-        b.Shape("Plant Pot", Primitive.Cylinder, new Vector3(r.X0 + 0.5f, 0.3f, r.Z1 - 0.5f), new Vector3(0.5f, 0.6f, 0.5f), SchoolPalette.Bark, solid: true);
-        b.Shape("Plant", Primitive.Sphere, new Vector3(r.X0 + 0.5f, 0.95f, r.Z1 - 0.5f), new Vector3(0.9f, 1f, 0.9f), SchoolPalette.Leaf);
+        b.Shape("Plant Pot", Primitive.Cylinder, new Vector3(r.X0 + 0.5f, 0.3f, r.Z0 + 0.5f), new Vector3(0.5f, 0.6f, 0.5f), SchoolPalette.Bark, solid: true);
+        b.Shape("Plant", Primitive.Sphere, new Vector3(r.X0 + 0.5f, 0.95f, r.Z0 + 0.5f), new Vector3(0.9f, 1f, 0.9f), SchoolPalette.Leaf);
     }
 
     // ---- clubs ------------------------------------------------------------------------------

@@ -48,7 +48,7 @@ public static class WorldContent
     }
 
     /// <summary>The scene's clock with its lighting and its text at the top of the screen.</summary>
-    private static TimeManager Clock(Scene scene)
+    private static void Clock(Scene scene)
     {
         var clock = scene.Create("TimeManager");
         var time = clock.Add<TimeManager>();
@@ -69,7 +69,6 @@ public static class WorldContent
         var label = box.AddLabel(TimeManager.ClockText(7, 30), 21, TextAlign.MiddleCenter, Color.White, bold: true);
         label.OutlineColor = new Color(0, 0, 0, 0.6f);
         time.timeText = label;
-        return time;
     }
 
     private static void DressPlayer(SceneObject player)
