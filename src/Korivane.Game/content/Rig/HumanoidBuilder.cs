@@ -283,18 +283,8 @@ public static class HumanoidBuilder
     }
 
     private static SceneObject Part(SceneObject bone, string name, Primitive mesh, Vector3 center, Vector3 size, Material material,
-        Quaternion? rotation = null, bool outline = true)
-    {
-        var o = bone.AddChild(name);
-        o.Transform.LocalPosition = center;
-        o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        o.Transform.LocalScale = size;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Outline = outline;
-        r.Material = material;
-        return o;
-    }
+        Quaternion? rotation = null, bool outline = true) =>
+        Shapes.Part(bone, name, mesh, center, size, material, rotation, outline);
 
     /// <summary>One material per colour within a figure: the body's shader follows the look.</summary>
     private sealed class Painter

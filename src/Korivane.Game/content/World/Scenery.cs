@@ -33,14 +33,8 @@ internal sealed class Scenery
 
     public SceneObject Shape(string name, Primitive mesh, Vector3 position, Vector3 size, Material material, Quaternion? rotation = null, bool solid = false, bool outline = true)
     {
-        var o = Root.AddChild(name);
-        o.Transform.Position = position;
-        o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        o.Transform.LocalScale = size;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Outline = outline;
-        r.Material = material;
+        var o = Shapes.Part(Root, name, mesh, Vector3.Zero, size, material, rotation, outline);
+        o.Transform.Position = position; // scenery is placed in world coordinates, whatever the group's pose
         if (solid) StaticGeometry.MakeSolid(o, mesh);
         return o;
     }
