@@ -24,7 +24,10 @@ public sealed class WaitSeconds
 public sealed class Routine
 {
     internal readonly Component Owner;
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The iterator running now; the ones it was started from wait in <see cref="Outer"/>.</summary>
+    internal IEnumerator? Top;
+    // Made only when a routine runs another inside it, so a plain routine costs no stack.
+    internal Stack<IEnumerator>? Outer;
     internal double WakeAt;
     internal bool WakeRealtime;
     internal long WaitFrame;
@@ -33,7 +36,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
 }
 
@@ -108,7 +111,7 @@ public sealed class Routines
         var time = _runtime.Time;
         while (r.IsRunning)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool more = false;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -120,8 +123,8 @@ public sealed class Routines
             if (!r.IsRunning) return;
             if (!more)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { Stop(r); return; }
+                if (r.Outer is not { Count: > 0 } outer) { r.Top = null; Stop(r); return; }
+                r.Top = outer.Pop();
                 continue;
             }
             switch (top.Current)
@@ -135,16 +138,22 @@ public sealed class Routines
                     r.WaitFrame = time.FrameCount; // never resume in the frame that started the wait
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    Push(r, nested);
                     continue;
                 case Routine other:
-                    r.Stack.Push(WaitFor(other));
+                    Push(r, WaitFor(other));
                     continue;
                 default:
                     r.WaitFrame = time.FrameCount; r.WakeAt = 0;
                     return;
             }
         }
+    }
+
+    private static void Push(Routine r, IEnumerator nested)
+    {
+        (r.Outer ??= new Stack<IEnumerator>()).Push(r.Top!);
+        r.Top = nested;
     }
 
     private static IEnumerator WaitFor(Routine other)

@@ -328,27 +328,56 @@ public sealed class Runtime
     }
 
     /// <summary>First active object with the tag, in hierarchy order.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in Walk(activeOnly: true))
-            if (obj.Tag == tag) return obj;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var obj in Walk(activeOnly: true))
-            if (obj.Tag == tag) list.Add(obj);
+        FindAllWithTag(tag, list);
         return list;
     }
 
-    /// <summary>First active object with the name, in hierarchy order.</summary>
-    public SceneObject? Find(string name)
+    /// <summary>Adds every active object with the tag, in hierarchy order, to a list the caller reuses.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var obj in Walk(activeOnly: true))
-            if (obj.Name == name) return obj;
+        AllActiveWithTag(Scenes.Active, tag, results);
+        AllActiveWithTag(Scenes.Persistent, tag, results);
+    }
+
+    /// <summary>First active object with the name, in hierarchy order.</summary>
+    public SceneObject? Find(string name) => FindActive(name, byTag: false);
+
+    // The finds walk by hand rather than through Walk: its nested iterators cost an object per
+    // object visited, and pooled NPCs look the player up when they first come out.
+    private SceneObject? FindActive(string value, bool byTag) =>
+        FirstActive(Scenes.Active, value, byTag) ?? FirstActive(Scenes.Persistent, value, byTag);
+
+    private static SceneObject? FirstActive(Scene scene, string value, bool byTag)
+    {
+        for (int i = 0; i < scene.RootList.Count; i++)
+            if (FirstActiveFrom(scene.RootList[i], value, byTag) is { } found) return found;
         return null;
+    }
+
+    private static SceneObject? FirstActiveFrom(SceneObject obj, string value, bool byTag)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if ((byTag ? obj.Tag : obj.Name) == value) return obj;
+        for (int i = 0; i < obj.ChildList.Count; i++)
+            if (FirstActiveFrom(obj.ChildList[i], value, byTag) is { } found) return found;
+        return null;
+    }
+
+    private static void AllActiveWithTag(Scene scene, string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < scene.RootList.Count; i++) AllActiveWithTagFrom(scene.RootList[i], tag, results);
+    }
+
+    private static void AllActiveWithTagFrom(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.Tag == tag) results.Add(obj);
+        for (int i = 0; i < obj.ChildList.Count; i++) AllActiveWithTagFrom(obj.ChildList[i], tag, results);
     }
 
     /// <summary>Every object of the loaded scenes, depth first in hierarchy order.</summary>

@@ -37,9 +37,23 @@ public sealed class Tween
     internal Vector3 From, To;
     internal double CreatedScaled, CreatedUnscaled;
     internal bool Began;
+    /// <summary>Made by a fire-and-forget call: nobody holds it, so the tweener reuses it once it ends.</summary>
+    internal bool Pooled;
     private Action? _completed;
 
     internal Tween() { }
+
+    /// <summary>Back to the state of a new tween, for reuse.</summary>
+    internal void Reset()
+    {
+        What = default;
+        Target = null; Owner = null; AlphaTarget = null; Getter = null; Setter = null;
+        From = To = default;
+        CreatedScaled = CreatedUnscaled = 0;
+        Began = false; Pooled = false; _completed = null;
+        Duration = 0f; Delay = 0f; Ease = Ease.Linear; Loops = 1; LoopType = default; Unscaled = false;
+        IsActive = true; IsComplete = false;
+    }
 
     public float Duration { get; internal set; }
     public float Delay { get; private set; }

@@ -10,6 +10,8 @@ namespace Korivane.Engine;
 public sealed class Tweener : EngineSystem
 {
     private readonly List<Tween> _tweens = new();
+    // Ended fire-and-forget tweens, ready for reuse.
+    private readonly Stack<Tween> _spare = new();
 
     public Tweener(Runtime runtime) : base(runtime) { }
 
@@ -32,6 +34,29 @@ public sealed class Tweener : EngineSystem
     /// <summary>Tweens any float through a getter and a setter; stops with <paramref name="owner"/> when one is given.</summary>
     public Tween Float(Func<float> getter, Action<float> setter, float to, float duration, SceneObject? owner = null) =>
         Add(new Tween { What = Tween.Kind.Float, Getter = getter, Setter = setter, Target = owner, To = new Vector3(to, 0, 0) }, duration);
+
+    /// <summary>Like <see cref="Scale"/>, without a handle: the tween is reused once it ends, so a frequent effect allocates nothing.</summary>
+    public void FireScale(SceneObject target, Vector3 to, float duration)
+    {
+        var t = Spare();
+        t.What = Tween.Kind.Scale; t.Target = target; t.To = to;
+        Add(t, duration);
+    }
+
+    /// <summary>Like <see cref="Height"/>, without a handle: the tween is reused once it ends.</summary>
+    public void FireHeight(SceneObject target, float toY, float duration)
+    {
+        var t = Spare();
+        t.What = Tween.Kind.LocalY; t.Target = target; t.To = new Vector3(toY, 0, 0);
+        Add(t, duration);
+    }
+
+    private Tween Spare()
+    {
+        var t = _spare.Count > 0 ? _spare.Pop() : new Tween();
+        t.Pooled = true;
+        return t;
+    }
 
     /// <summary>Stops every tween on an object without completing them; returns how many.</summary>
     public int Kill(SceneObject target)
@@ -68,7 +93,14 @@ public sealed class Tweener : EngineSystem
                 Runtime.ReportFault(t.Owner, "Tween", e);
             }
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive) _tweens[kept++] = t;
+            else if (t.Pooled) { t.Reset(); _spare.Push(t); }
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }
 
@@ -82,6 +114,14 @@ public static class TweenExtensions
     /// <summary>Scales the object uniformly.</summary>
     public static Tween TweenScale(this SceneObject target, float to, float duration) =>
         target.TweenScale(new Vector3(to), duration);
+
+    /// <summary>Scales the object uniformly, fire and forget (no handle; the tween is reused when it ends).</summary>
+    public static void FireTweenScale(this SceneObject target, float to, float duration) =>
+        Tweener.Of(RuntimeOf(target)).FireScale(target, new Vector3(to), duration);
+
+    /// <summary>Moves the object's height, fire and forget (no handle; the tween is reused when it ends).</summary>
+    public static void FireTweenHeight(this SceneObject target, float toY, float duration) =>
+        Tweener.Of(RuntimeOf(target)).FireHeight(target, toY, duration);
 
     /// <summary>Moves the object's height (local Y position).</summary>
     public static Tween TweenHeight(this SceneObject target, float toY, float duration) =>

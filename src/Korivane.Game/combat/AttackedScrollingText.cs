@@ -21,7 +21,7 @@ public sealed class AttackedScrollingText : Component, IAttackable
         var own = Transform.Position;
         pooled.Transform.SetPositionAndRotation(own + new Vector3(0, 1, 0), Quaternion.Identity);
         // Pooled texts sit under the pooler at the world origin, so their height is a world height.
-        pooled.TweenHeight(own.Y + 2f, RiseSeconds);
+        pooled.FireTweenHeight(own.Y + 2f, RiseSeconds);
         var scrolling = pooled.Get<ScrollingText>();
         if (scrolling == null) return;
         scrolling.SetText(text);

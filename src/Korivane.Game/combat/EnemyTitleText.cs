@@ -19,11 +19,14 @@ public sealed class EnemyTitleText : Component
         titleText = Get<WorldText>();
     }
 
+    // Shared by every bar: the wait never changes.
+    private static readonly WaitSeconds LevelWait = Wait.Seconds(LevelDelay);
+
     protected override void OnEnabled() => StartRoutine(ShowLevel());
 
     private IEnumerator ShowLevel()
     {
-        yield return Wait.Seconds(LevelDelay);
+        yield return LevelWait;
         if (titleText != null && npcStats != null) titleText.Text = "Lv. " + npcStats.GetCurrentLevel();
     }
 }

@@ -44,6 +44,8 @@ public sealed class PlayerController : Component
     public ParticleSystem? levelEffect;
     public ParticleSystem? ultimateAbilityEffect;
     public ParticleSystem? jumpEffect;
+    // Reused by the target search, which runs on every attack.
+    private readonly List<SceneObject> _enemies = new();
     public Aoe? aoeUltimateAttack;
     public bool aoeIsReady = true;
     /// <summary>Fill amount = the ultimate's remaining cooldown, 0 to 1.</summary>
@@ -156,7 +158,9 @@ public sealed class PlayerController : Component
         SceneObject? closest = null;
         float closestDistance = float.PositiveInfinity;
         var position = Transform.Position;
-        foreach (var enemy in Runtime.FindAllWithTag("Enemy"))
+        _enemies.Clear();
+        Runtime.FindAllWithTag("Enemy", _enemies);
+        foreach (var enemy in _enemies)
         {
             var npc = enemy.Get<NPCController>();
             if (npc == null || !npc.isNPCAlive) continue;
@@ -167,6 +171,7 @@ public sealed class PlayerController : Component
                 closestDistance = d;
             }
         }
+        _enemies.Clear();
         return closest;
     }
 

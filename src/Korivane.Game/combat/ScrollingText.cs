@@ -28,7 +28,7 @@ public sealed class ScrollingText : Component
     {
         startTime = Time.Now;
         Transform.LocalScale = new Vector3(StartScale);
-        Object.TweenScale(EndScale, 1f);
+        Object.FireTweenScale(EndScale, 1f);
     }
 
     protected override void OnFrame()

@@ -52,24 +52,46 @@ public sealed class UIManager : Component
         int resistanceUpgrade = player.GetUpgradeResistance();
         int level = player.GetCurrentLevel();
 
-        SetText(skillPoints, "SKILL POINTS AVAILABLE: " + points);
+        SetText(skillPoints, _skillPointsText.For("SKILL POINTS AVAILABLE: ", points));
         SkillPointsAvailableImage?.SetActive(points > 0);
-        SetText(coins, coinCount.ToString());
-        SetText(crystals, crystalCount.ToString());
-        SetText(damageUpgradeText, "Damage(" + damageUpgrade + ")");
+        SetText(coins, _coinsText.For("", coinCount));
+        SetText(crystals, _crystalsText.For("", crystalCount));
+        SetText(damageUpgradeText, _damageUpgradeText.For("Damage(", damageUpgrade, ")"));
         // Each health upgrade bought adds 20.
-        SetText(healthUpgradeText, "Health(" + healthUpgrade / 20 + ")");
-        SetText(resistanceUpgradeText, "Resistance(" + resistanceUpgrade + ")");
-        SetText(healthAmount, health + "/" + maxHealth);
+        SetText(healthUpgradeText, _healthUpgradeText.For("Health(", healthUpgrade / 20, ")"));
+        SetText(resistanceUpgradeText, _resistanceUpgradeText.For("Resistance(", resistanceUpgrade, ")"));
+        SetText(healthAmount, _healthText.Ratio(health, maxHealth));
         if (greenBar != null)
         {
             greenBar.FillAmount = (float)health / maxHealth;
             greenBar.Color = Color.Lerp(lowColor, fullColor, greenBar.FillAmount);
         }
         StartRoutine(SlideWhiteBar());
-        SetText(levelText, "Lv. " + level);
+        SetText(levelText, _levelText.For("Lv. ", level));
         if (xpBar != null) xpBar.FillAmount = (float)xp / requiredXp;
-        SetText(expText, xp + "/" + requiredXp);
+        SetText(expText, _expText.Ratio(xp, requiredXp));
+    }
+
+    // The HUD is refreshed on every hit the player takes; a number's text is only rebuilt when it changes.
+    private ShownNumber _skillPointsText, _coinsText, _crystalsText, _damageUpgradeText, _healthUpgradeText,
+        _resistanceUpgradeText, _healthText, _levelText, _expText;
+
+    private struct ShownNumber
+    {
+        private int _a, _b;
+        private string? _text;
+
+        public string For(string prefix, int value, string suffix = "")
+        {
+            if (_text == null || value != _a) { _a = value; _text = prefix + value + suffix; }
+            return _text;
+        }
+
+        public string Ratio(int a, int b)
+        {
+            if (_text == null || a != _a || b != _b) { _a = a; _b = b; _text = a + "/" + b; }
+            return _text;
+        }
     }
 
     private static void SetText(UiText? text, string value)

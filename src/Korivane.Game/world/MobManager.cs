@@ -146,7 +146,7 @@ public sealed class MobManager : Component
         PlaceAt(npc, point.Transform.Position);
         var controller = npc.Get<NPCController>();
         if (controller == null) return;
-        controller.waypoints = FindClosestWayPoints<TMarker>(npc.Transform);
+        controller.waypoints = FindClosestWayPoints<TMarker>(npc.Transform, controller.waypoints);
         controller.ResuractionMethod();
         ApplyLevel(npc, npcLevel);
     }
@@ -209,7 +209,8 @@ public sealed class MobManager : Component
     /// The route group of the marker nearest to the NPC: every active transform below the group,
     /// depth first. Element 0 is the evacuation point, the rest the patrol points.
     /// </summary>
-    private Transform[] FindClosestWayPoints<TMarker>(Transform mobTranform) where TMarker : RouteMarker
+    /// <param name="current">The NPC's route so far: handed back when the route is the same, so a respawn on its old route allocates nothing.</param>
+    private Transform[] FindClosestWayPoints<TMarker>(Transform mobTranform, Transform[]? current = null) where TMarker : RouteMarker
     {
         _markers.Clear();
         Runtime.FindAll(_markers);
@@ -235,15 +236,25 @@ public sealed class MobManager : Component
         }
         _route.Clear();
         CollectActive(group, _route);
-        var route = _route.ToArray();
+        var route = SameRoute(current, _route) ? current! : _route.ToArray();
         _route.Clear();
         return route;
     }
 
+    private static bool SameRoute(Transform[]? current, List<Transform> route)
+    {
+        if (current == null || current.Length != route.Count) return false;
+        for (int i = 0; i < current.Length; i++)
+            if (current[i] != route[i]) return false;
+        return true;
+    }
+
     private static void CollectActive(SceneObject parent, List<Transform> into)
     {
-        foreach (var child in parent.Children)
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy) continue;
             into.Add(child.Transform);
             CollectActive(child, into);

@@ -195,11 +195,14 @@ public sealed class NPCController : Component
         if (index >= 3 && Random.Range(1, 4) == 2) StartRoutine(DelayMovement());
     }
 
+    // The waits never change, so every pause shares them.
+    private static readonly WaitSeconds NextFrame = Wait.Seconds(0f), Pause = Wait.Seconds(PatrolPause);
+
     private IEnumerator DelayMovement()
     {
-        yield return Wait.Seconds(0f);
+        yield return NextFrame;
         if (agent != null) agent.IsStopped = true;
-        yield return Wait.Seconds(PatrolPause);
+        yield return Pause;
         if (agent != null) agent.IsStopped = false;
     }
 

@@ -92,11 +92,13 @@ public class ObjectTests
         Assert.Equal(new[] { "a", "a1", "b" }, rt.FindAll<Probe>().Select(p => p.Label));
         Assert.Equal("a", rt.FindFirst<Probe>()!.Label);
         Assert.Same(a1, rt.FindWithTag("Enemy"));
+        Assert.Equal(new[] { a1, b }, rt.FindAllWithTag("Enemy"));
 
         a.SetActive(false);
         Assert.Equal(new[] { "b" }, rt.FindAll<Probe>().Select(p => p.Label));
         Assert.Equal(new[] { "a", "a1", "b" }, rt.FindAll<Probe>(includeInactive: true).Select(p => p.Label));
         Assert.Same(b, rt.FindWithTag("Enemy"));
+        Assert.Equal(new[] { b }, rt.FindAllWithTag("Enemy"));
         Assert.Null(rt.Find("a1"));
     }
 

@@ -166,6 +166,34 @@ public class TweenTests
         Assert.Equal(0f, image.Alpha);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fire_and_forget_tween_reused_after_it_ends_starts_afresh_on_its_new_object(bool endedBySwitchingOff)
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var first = host.Runtime.Create("first number");
+        first.FireTweenHeight(4f, 0.5f);
+        host.RunSeconds(0.25f);
+        if (endedBySwitchingOff) first.SetActive(false);
+        else host.RunSeconds(0.5f);
+        host.Step();
+        first.SetActive(true);
+        float left = first.Transform.LocalPosition.Y;
+
+        var second = host.Runtime.Create("second number");
+        second.Transform.LocalScale = new Vector3(2f);
+        second.FireTweenScale(1f, 1f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(1.5f, Scale(second), 3);
+        host.RunSeconds(1f);
+
+        Assert.Equal(1f, Scale(second), 3);
+        Assert.Equal(left, first.Transform.LocalPosition.Y);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+        Assert.Equal(0, Tweener.Of(host.Runtime).ActiveCount);
+    }
+
     [Fact]
     public void Templates_cannot_be_tweened()
     {
