@@ -14,6 +14,7 @@ public static class Program
         ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
+        ["alloc"] = ("the game scene after 30 s of settling: bytes allocated per frame over 60 s, top allocating types", AllocBench.Run),
         ["render"] = ("400 primitives: our renderer against a bare raylib loop, frames per second", RenderBench.Run),
     };
 

@@ -10,8 +10,8 @@ namespace Korivane.Bench;
 
 /// <summary>
 /// 400 primitives drawn through our renderer, and the same 400 meshes through a bare raylib loop
-/// (DrawMesh with the default material), in one window. Needs a display: run under
-/// xvfb-run -a -s "-screen 0 1280x720x24" for a headless machine.
+/// (DrawMesh with the default material), in one window; then 20 looping effects among them.
+/// Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24" for a headless machine.
 /// </summary>
 public static class RenderBench
 {
@@ -62,7 +62,8 @@ public static class RenderBench
         double oursFps = Median(withOutlines), oursPlainFps = Median(plain), bareFps = Median(baseline);
         SetOutlines(renderers, true);
         long allocated = AllocatedOver(SteadyFrames, () => ours.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        int drawCalls = ours.DrawCalls, drawn = ours.DrawnObjects;
+        int drawCalls = ours.DrawCalls, drawn = ours.DrawnObjects, outlined = ours.DrawnOutlines;
+        var effects = MeasureEffects(host, ours);
         bare.Dispose();
         ours.Dispose();
         var school = MeasureSchool();
@@ -71,9 +72,78 @@ public static class RenderBench
         Console.WriteLine($"render: {Count} primitives at 1280x720, {drawn} drawn per frame after culling; median of {Rounds} rounds");
         Console.WriteLine($"  bare raylib loop (DrawMesh, default material): {bareFps,8:F1} fps");
         Console.WriteLine($"  our renderer, toon shading, no outlines:       {oursPlainFps,8:F1} fps  ratio {oursPlainFps / bareFps:F2}");
-        Console.WriteLine($"  our renderer, toon shading with outlines:     {oursFps,8:F1} fps  ratio {oursFps / bareFps:F2} (the hulls are a second pass over the geometry)");
+        Console.WriteLine($"  our renderer, toon shading with outlines:     {oursFps,8:F1} fps  ratio {oursFps / bareFps:F2} ({outlined} hulls, coarser for small objects)");
         Console.WriteLine($"  our renderer: {drawCalls} draw calls per frame (instanced), {allocated} bytes allocated over {SteadyFrames} frames");
+        Console.WriteLine($"20 looping effects among them ({effects.Particles} particles, {effects.DrawCalls} draw calls in all), simulated and drawn each frame:");
+        Console.WriteLine($"  without: {effects.FpsWithout,8:F1} fps   with: {effects.FpsWith,8:F1} fps   ({1000 / effects.FpsWith - 1000 / effects.FpsWithout:F2} ms a frame more)");
+        Console.WriteLine($"  simulation alone: {effects.SimulationMs:F3} ms a frame; {effects.Allocated} bytes allocated over {SteadyFrames} frames");
         Console.WriteLine($"school grounds from the game scene's camera: {school.Renderers} renderers, {school.Drawn} drawn in {school.DrawCalls} draw calls, {school.Fps:F1} fps (drawing only)");
+    }
+
+    private readonly record struct EffectFigures(double FpsWithout, double FpsWith, double SimulationMs, int Particles, int DrawCalls, long Allocated);
+
+    /// <summary>
+    /// Twenty of the game's effects, looping over the props. Each variant both steps the runtime and
+    /// draws, so the difference is what the effects cost, simulation and drawing together.
+    /// </summary>
+    private static EffectFigures MeasureEffects(HeadlessHost host, SceneRenderer renderer)
+    {
+        var runtime = host.Runtime;
+        var kinds = Enum.GetValues<Korivane.Game.Content.EffectKind>();
+        var holders = new List<SceneObject>();
+        for (int i = 0; i < 20; i++)
+        {
+            var holder = runtime.Create("Effect " + i);
+            holder.Transform.Position = new Vector3((i % 5 - 2) * 5f, 1.2f, 4f + (i / 5) * 6f);
+            Korivane.Game.Content.EffectPresets.Create(holder, kinds[i % kinds.Length]);
+            foreach (var p in holder.GetAllInChildren<ParticleSystem>()) p.Looping = true;
+            holders.Add(holder);
+        }
+        void Switch(bool on)
+        {
+            foreach (var h in holders)
+            {
+                h.SetActive(on);
+                if (on) h.GetInChildren<ParticleSystem>()!.Play();
+            }
+            host.Step(on ? 120 : 1); // into the steady state of the loops
+        }
+        void Frame()
+        {
+            host.Step();
+            renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+
+        var without = new List<double>();
+        var with = new List<double>();
+        for (int round = 0; round <= Rounds; round++)
+        {
+            double seconds = round == 0 ? 0.5 : SecondsPerRound;
+            Switch(false);
+            double off = Measure(Frame, seconds);
+            Switch(true);
+            double on = Measure(Frame, seconds);
+            if (round == 0) continue;
+            without.Add(off);
+            with.Add(on);
+        }
+        int particles = ParticleSimulation.Of(runtime).Systems.Sum(p => p.Count);
+        long allocated = AllocatedOver(SteadyFrames, Frame);
+        int drawCalls = renderer.DrawCalls;
+
+        // Simulation on its own: the same steps with the effects on and off, no drawing.
+        double StepMs()
+        {
+            var clock = Stopwatch.StartNew();
+            host.Step(600);
+            return clock.Elapsed.TotalMilliseconds / 600;
+        }
+        Switch(false);
+        double idle = StepMs();
+        Switch(true);
+        double busy = StepMs();
+        foreach (var h in holders) runtime.Destroy(h);
+        return new EffectFigures(Median(without), Median(with), busy - idle, particles, drawCalls, allocated);
     }
 
     /// <summary>The real content: the game scene as it is built today, drawn through its own camera.</summary>

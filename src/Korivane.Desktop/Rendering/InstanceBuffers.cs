@@ -17,8 +17,8 @@ public struct Instance
 }
 
 /// <summary>
-/// One GPU buffer of <see cref="Instance"/> records per primitive mesh, attached to that mesh's
-/// vertex array as per-instance attributes. Each frame the records are gathered on the CPU,
+/// One GPU buffer of <see cref="Instance"/> records per mesh slot (<see cref="PrimitiveMeshes.Slots"/>),
+/// attached to that mesh's vertex array as per-instance attributes. Each frame the records are gathered on the CPU,
 /// uploaded once per mesh before any drawing, and batches draw runs of them.
 /// </summary>
 public sealed unsafe class InstanceBuffers : IDisposable
@@ -38,7 +38,7 @@ public sealed unsafe class InstanceBuffers : IDisposable
     {
         if (sizeof(Instance) != Stride) throw new InvalidOperationException("instance layout changed without the stride");
         _meshes = meshes;
-        int n = Enum.GetValues<Primitive>().Length;
+        int n = PrimitiveMeshes.Slots;
         _records = new Instance[n][];
         _counts = new int[n];
         _buffers = new uint[n];
@@ -46,15 +46,15 @@ public sealed unsafe class InstanceBuffers : IDisposable
         for (int i = 0; i < n; i++)
         {
             _records[i] = new Instance[64];
-            Allocate((Primitive)i, 64);
+            Allocate(i, 64);
             // Attributes stay switched on in the mesh's vertex array; only where they point changes.
-            Rlgl.EnableVertexArray(meshes[(Primitive)i].VaoId);
+            Rlgl.EnableVertexArray(meshes[i].VaoId);
             for (uint l = 0; l < Locations; l++)
             {
                 Rlgl.EnableVertexAttribute(FirstLocation + l);
                 Rlgl.SetVertexAttributeDivisor(FirstLocation + l, 1);
             }
-            Point((Primitive)i, 0);
+            Point(i, 0);
             Rlgl.DisableVertexArray();
         }
     }
@@ -62,12 +62,11 @@ public sealed unsafe class InstanceBuffers : IDisposable
     public void Clear() => Array.Clear(_counts);
 
     /// <summary>Appends a record for the mesh; returns its index there.</summary>
-    public int Add(Primitive mesh, in Instance record)
+    public int Add(int mesh, in Instance record)
     {
-        int m = (int)mesh;
-        int i = _counts[m]++;
-        if (i == _records[m].Length) Array.Resize(ref _records[m], i * 2);
-        _records[m][i] = record;
+        int i = _counts[mesh]++;
+        if (i == _records[mesh].Length) Array.Resize(ref _records[mesh], i * 2);
+        _records[mesh][i] = record;
         return i;
     }
 
@@ -80,10 +79,10 @@ public sealed unsafe class InstanceBuffers : IDisposable
             if (count == 0) continue;
             if (count > _capacity[m])
             {
-                Allocate((Primitive)m, _records[m].Length);
+                Allocate(m, _records[m].Length);
                 // Nothing may keep pointing into the buffer just let go.
-                Rlgl.EnableVertexArray(_meshes[(Primitive)m].VaoId);
-                Point((Primitive)m, 0);
+                Rlgl.EnableVertexArray(_meshes[m].VaoId);
+                Point(m, 0);
                 Rlgl.DisableVertexArray();
             }
             fixed (Instance* data = _records[m])
@@ -92,9 +91,9 @@ public sealed unsafe class InstanceBuffers : IDisposable
     }
 
     /// <summary>Points the bound mesh's instance attributes at its records from <paramref name="first"/> on.</summary>
-    public void Point(Primitive mesh, int first)
+    public void Point(int mesh, int first)
     {
-        Rlgl.EnableVertexBuffer(_buffers[(int)mesh]);
+        Rlgl.EnableVertexBuffer(_buffers[mesh]);
         int offset = first * Stride;
         for (int c = 0; c < 4; c++)
             Rlgl.SetVertexAttribute(FirstLocation + (uint)c, 4, Rlgl.FLOAT, false, Stride, offset + c * 16);
@@ -102,9 +101,8 @@ public sealed unsafe class InstanceBuffers : IDisposable
         Rlgl.SetVertexAttribute(FirstLocation + 5, 4, Rlgl.FLOAT, false, Stride, offset + 80);
     }
 
-    private void Allocate(Primitive mesh, int capacity)
+    private void Allocate(int m, int capacity)
     {
-        int m = (int)mesh;
         if (_buffers[m] != 0) Rlgl.UnloadVertexBuffer(_buffers[m]);
         _buffers[m] = Rlgl.LoadVertexBuffer(null, capacity * Stride, true);
         _capacity[m] = capacity;

@@ -7,10 +7,10 @@ using Material = Korivane.Engine.Material;
 namespace Korivane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the running scene through its main camera: opaque objects, their outlines, then
-/// see-through objects back to front, then the overlays. Objects that share a shader, mesh and
-/// textures go out as one instanced draw call. Every buffer is kept between frames, so a steady
-/// scene draws without allocating.
+/// Draws the running scene through its main camera: opaque objects, their outlines, the blob
+/// shadows, then see-through objects back to front, the particles, then the overlays. Objects
+/// that share a shader, mesh and textures go out as one instanced draw call. Every buffer is kept
+/// between frames, so a steady scene draws without allocating.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,6 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
     private readonly InstanceBuffers _instances;
+    private readonly ShadowRenderer _shadows;
+    private readonly ParticleRenderer _particles;
     private long _frame;
     private bool _faultReported;
     private bool _disposed;
@@ -31,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct Pending
     {
         public ShaderProgram Program;
-        public Primitive Mesh;
+        public int Mesh; // slot in PrimitiveMeshes
         public bool CullFront;
         public uint MainTexture, DissolveTexture;
         public Instance Record;
@@ -41,7 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct Batch
     {
         public ShaderProgram Program;
-        public Primitive Mesh;
+        public int Mesh;
         public bool CullFront, Blended;
         public uint MainTexture, DissolveTexture;
         public int First, Count;
@@ -63,7 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] _blendedKeys = new float[64];
     private int[] _order = new int[256];
     private Batch[] _batches = new Batch[64];
-    private int _batchCount;
+    private int _batchCount, _firstBlended;
     private int _objectCount;
 
     // GL state while drawing, so repeated binds are skipped.
@@ -78,6 +80,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shaders = new ShaderLibrary(log);
         _textures = new TextureCache(log);
         _instances = new InstanceBuffers(_meshes);
+        _shadows = new ShadowRenderer(log);
+        _particles = new ParticleRenderer(log);
     }
 
     /// <summary>The camera of the last frame drawn (row-vector, game world to clip), for overlays and tools.</summary>
@@ -85,8 +89,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
     /// <summary>Objects drawn last frame (after culling).</summary>
     public int DrawnObjects => _objectCount;
-    /// <summary>Draw calls the world took last frame.</summary>
-    public int DrawCalls => _batchCount;
+    /// <summary>Draw calls the world took last frame, shadows and particles included.</summary>
+    public int DrawCalls => _batchCount + _shadows.DrawCalls + _particles.DrawCalls;
+    /// <summary>Outline hulls drawn last frame (specks and far objects go without).</summary>
+    public int DrawnOutlines => _outlines.Count;
 
     /// <summary>Clears to the sky and draws the world and the overlays. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -96,7 +102,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lighting = renderables.Lighting;
         var camera = Korivane.Engine.Camera.Main(runtime);
         Raylib.ClearBackground(ToRaylib(SkyColour(camera, lighting)));
-        _objectCount = _batchCount = 0;
+        _objectCount = _batchCount = _firstBlended = 0;
 
         if (camera != null && width > 0 && height > 0)
         {
@@ -119,16 +125,22 @@ public sealed unsafe class SceneRenderer : IDisposable
                 FogColor = Rgb(lighting.FogColor),
                 Fog = new Vector2(MathF.Max(lighting.FogStart, 0f), far),
             };
-            // World units of one outline at distance 1: a fixed share of the screen height.
-            float outlinePerDistance = 2f * MathF.Tan(fov * MathF.PI / 360f) * OutlinePixels / 720f;
+            float pixelsPerUnit = OutlineRule.PixelsPerUnit(fov);
 
             Begin3D(ViewMath.RaylibView(eye, forward, up), Projection);
             try
             {
-                Collect(renderables.Meshes, Frustum.From(viewProj), eye, forward, outlinePerDistance);
+                var frustum = Frustum.From(viewProj);
+                var viewProjGpu = ViewMath.ForGpu(viewProj);
+                Collect(renderables.Meshes, frustum, eye, forward, pixelsPerUnit);
+                _shadows.Collect(runtime, frustum);
+                _particles.Collect(ParticleSimulation.Of(runtime).Systems, frustum, eye, forward, t.Right, up);
                 BuildBatches();
                 _instances.Upload();
-                DrawBatches(light, ViewMath.ForGpu(viewProj));
+                DrawBatches(0, _firstBlended, light, viewProjGpu);
+                _shadows.Draw(light, viewProjGpu);
+                DrawBatches(_firstBlended, _batchCount, light, viewProjGpu);
+                _particles.Draw(light, viewProjGpu);
             }
             catch (Exception e) { ReportOnce(runtime, e); }
             finally { EndShaderState(); }
@@ -148,7 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- gathering --------------------------------------------------------------------------
 
-    private void Collect(IReadOnlyList<MeshRenderer> meshes, in Frustum frustum, Vector3 eye, Vector3 forward, float outlinePerDistance)
+    private void Collect(IReadOnlyList<MeshRenderer> meshes, in Frustum frustum, Vector3 eye, Vector3 forward, float pixelsPerUnit)
     {
         _opaque.Count = _outlines.Count = _blended.Count = 0;
         for (int i = 0; i < meshes.Count; i++)
@@ -180,7 +192,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var p = new Pending
                 {
                     Program = program,
-                    Mesh = r.Mesh,
+                    Mesh = (int)r.Mesh,
                     CullFront = mirrored,
                     MainTexture = _textures.Resolve(mat.GetTexture("_MainTex"), TextureCache.White),
                     DissolveTexture = dissolve ? _textures.Resolve(mat.GetTexture(Material.DissolveSource), _textures.DissolveNoise) : 0,
@@ -206,25 +218,41 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             // Flat planes have no hull to outline; see-through and burning bodies look wrong with one.
             if (r.Outline && r.Mesh != Primitive.Plane && anyOpaque && !dissolving)
-            {
-                var half = PrimitiveMeshes.HalfExtents(r.Mesh) * axes;
-                float minHalf = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
-                float width = MathF.Min(outlinePerDistance * MathF.Max(depth, 0.1f), 0.35f * minHalf);
-                var grow = Matrix4x4.CreateScale(Vector3.One + new Vector3(width) / half);
-                var c = materials[0]?.Color ?? EngineColor.Black;
-                var p = new Pending
-                {
-                    Program = _shaders.Outline,
-                    Mesh = r.Mesh,
-                    CullFront = !mirrored, // the grown hull's back faces are the outline
-                    MainTexture = TextureCache.White,
-                    Record = new Instance { Model = grow * model, Color = new Vector4(c.R * 0.22f + 0.03f, c.G * 0.2f + 0.02f, c.B * 0.24f + 0.05f, 1f) },
-                };
-                Fit(ref _outlineKeys, _outlines.Count + 1);
-                _outlineKeys[_outlines.Count] = StateKey(p);
-                _outlines.Add(p);
-            }
+                AddOutline(r.Mesh, materials[0], model, axes, maxAxis, depth, mirrored, pixelsPerUnit);
         }
+    }
+
+    private void AddOutline(Primitive mesh, Material? material, in Matrix4x4 model, Vector3 axes, float maxAxis, float depth, bool mirrored, float pixelsPerUnit)
+    {
+        // The hull pass costs as much as the object itself, so specks and far objects, where the
+        // line is noise, go without, and small objects take a coarser hull.
+        float radiusPixels = OutlineRule.RadiusPixels(0.5f * maxAxis, depth, pixelsPerUnit);
+        float strength = OutlineRule.Strength(radiusPixels, depth);
+        if (strength <= 0f) return;
+        int level = OutlineRule.HullLevel(radiusPixels);
+
+        var half = PrimitiveMeshes.HalfExtents(mesh) * axes;
+        float minHalf = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
+        float width = MathF.Min(strength * OutlinePixels * MathF.Max(depth, 0.1f) / pixelsPerUnit, 0.35f * minHalf);
+        var grow = Vector3.One + new Vector3(width) / half;
+        int slot = PrimitiveMeshes.HullSlot(mesh, level);
+        if (slot != (int)mesh)
+        {
+            float fit = OutlineRule.RoundFit(OutlineRule.Slices[level]);
+            grow *= mesh == Primitive.Sphere ? new Vector3(fit) : new Vector3(fit, 1f, fit);
+        }
+        var c = material?.Color ?? EngineColor.Black;
+        var p = new Pending
+        {
+            Program = _shaders.Outline,
+            Mesh = slot,
+            CullFront = !mirrored, // the grown hull's back faces are the outline
+            MainTexture = TextureCache.White,
+            Record = new Instance { Model = Matrix4x4.CreateScale(grow) * model, Color = new Vector4(c.R * 0.22f + 0.03f, c.G * 0.2f + 0.02f, c.B * 0.24f + 0.05f, 1f) },
+        };
+        Fit(ref _outlineKeys, _outlines.Count + 1);
+        _outlineKeys[_outlines.Count] = StateKey(p);
+        _outlines.Add(p);
     }
 
     // Sorting by this groups equal state together: mesh, then shader, culling and textures.
@@ -237,6 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instances.Clear();
         AddBatches(_opaque, _opaqueKeys, blended: false);
         AddBatches(_outlines, _outlineKeys, blended: false);
+        _firstBlended = _batchCount;
         AddBatches(_blended, _blendedKeys, blended: true);
     }
 
@@ -273,11 +302,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- drawing ----------------------------------------------------------------------------
 
-    private void DrawBatches(in FrameLight light, in Matrix4x4 viewProjGpu)
+    private void DrawBatches(int from, int to, in FrameLight light, in Matrix4x4 viewProjGpu)
     {
         ForgetBindings();
         bool blending = false;
-        for (int i = 0; i < _batchCount; i++)
+        for (int i = from; i < to; i++)
         {
             ref var b = ref _batches[i];
             if (b.Blended && !blending)
@@ -311,11 +340,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void BindMesh(Primitive mesh)
+    private void BindMesh(int mesh)
     {
-        if (_boundMesh == (int)mesh) return;
+        if (_boundMesh == mesh) return;
         Rlgl.EnableVertexArray(_meshes[mesh].VaoId);
-        _boundMesh = (int)mesh;
+        _boundMesh = mesh;
     }
 
     private const int CullFront = 0, CullBack = 1; // rlgl's face names
@@ -431,6 +460,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _particles.Dispose();
+        _shadows.Dispose();
         _instances.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

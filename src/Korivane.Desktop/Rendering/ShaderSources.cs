@@ -150,4 +150,54 @@ public static class ShaderSources
             finalColor = vec4(applyFog(v_color.rgb), 1.0);
         }
         """;
+
+    // Sprites (particles, shadow blobs): a quad spanned from its centre along two axes given per
+    // instance, so the CPU decides whether it faces the camera or lies on the ground.
+    public const string SpriteVertex = """
+        #version 330
+        layout(location = 0) in vec2 corner; // -1..1
+        layout(location = 1) in vec3 spriteCentre;
+        layout(location = 2) in vec3 spriteAxisU;
+        layout(location = 3) in vec3 spriteAxisV;
+        layout(location = 4) in vec4 spriteColor;
+
+        uniform mat4 u_viewProj;
+
+        out vec3 v_worldPos;
+        out vec2 v_uv;
+        out vec4 v_color;
+
+        void main()
+        {
+            vec3 world = spriteCentre + spriteAxisU * corner.x + spriteAxisV * corner.y;
+            v_worldPos = world;
+            v_uv = corner * 0.5 + 0.5;
+            v_color = spriteColor;
+            gl_Position = u_viewProj * vec4(world, 1.0);
+        }
+        """;
+
+    // The texture's alpha is a straight radial ramp; smoothstep rounds it into a soft edge. Fog thins
+    // a sprite out instead of tinting it, which suits added and blended ones alike.
+    public const string Sprite = """
+        #version 330
+        in vec3 v_worldPos;
+        in vec2 v_uv;
+        in vec4 v_color;
+
+        uniform sampler2D u_mainTex;
+        uniform vec3 u_cameraPos;
+        uniform vec2 u_fog;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float a = v_color.a * smoothstep(0.0, 1.0, texture(u_mainTex, v_uv).a);
+            if (u_fog.x > 0.0)
+                a *= 1.0 - clamp((distance(v_worldPos, u_cameraPos) - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0);
+            if (a < 0.004) discard;
+            finalColor = vec4(v_color.rgb, a);
+        }
+        """;
 }
