@@ -61,8 +61,8 @@ public static class EffectPresets
     {
         switch (kind)
         {
-            case EffectKind.SlashLeftToRight: Apply(ps, Slash(from: -75f, to: 75f, Color.Hex("#fff2b0"), Color.Hex("#ff8a2a00"))); break;
-            case EffectKind.SlashRightToLeft: Apply(ps, Slash(from: 75f, to: -75f, Color.Hex("#e8fbff"), Color.Hex("#3a8cff00"))); break;
+            case EffectKind.SlashLeftToRight: Apply(ps, Slash(from: -75f, to: 75f, Color.Hex("#ffc93a"), Color.Hex("#ff6a1a00"))); break;
+            case EffectKind.SlashRightToLeft: Apply(ps, Slash(from: 75f, to: -75f, Color.Hex("#5fc8ff"), Color.Hex("#2a6cff00"))); break;
             case EffectKind.Stab: Apply(ps, Stab); break;
             case EffectKind.Hit: Apply(ps, Hit); break;
             case EffectKind.LevelUp: Apply(ps, LevelUp); break;
@@ -113,6 +113,8 @@ public static class EffectPresets
         ArcTo = to,
         Spread = 15f,
         Drag = 3f,
+        // Blended, not added: an added pastel trail washes out to white over sunlit ground.
+        Additive = false,
     };
 
     private static readonly Recipe Stab = new()
