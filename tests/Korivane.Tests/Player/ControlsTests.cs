@@ -85,6 +85,20 @@ public class ControlsTests : PlayerWorld
     }
 
     [Theory]
+    [InlineData(PadButton.West, "Attack")]
+    [InlineData(PadButton.North, "UltimateAttack")]
+    public void The_pad_buttons_press_the_on_screen_buttons(PadButton button, string trigger)
+    {
+        Load();
+        Arm();
+
+        Host.Input.Hold(button);
+        Host.Step();
+
+        Assert.True(Began(trigger));
+    }
+
+    [Theory]
     [InlineData(0f, true)]    // a click on the world attacks
     [InlineData(120f, false)] // a drag turns the camera instead
     public void A_click_on_the_world_attacks_and_a_drag_does_not(float dragPixels, bool attacks)
