@@ -30,6 +30,13 @@ public sealed class InputState
     public float PadLookSpeed = 12f;
     public float PadDeadZone = 0.2f;
 
+    /// <summary>
+    /// While true the game reads no keys, buttons, axes or world presses: a full-screen advert is
+    /// up. The screen UI still gets the pointer and its keys, and the advert reads the back key
+    /// through <see cref="BackPressedEvenIfBlocked"/>.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
 
@@ -88,6 +95,7 @@ public sealed class InputState
 
     public float GetAxis(string name)
     {
+        if (Blocked) return 0f;
         switch (name)
         {
             case "Horizontal":
@@ -122,9 +130,12 @@ public sealed class InputState
 
     // ---- buttons and keys ------------------------------------------------------------------
 
-    public bool GetButton(string name) => ButtonIn(_now, name) || VirtualButton(_virtualButtons, name);
-    public bool GetButtonDown(string name) => GetButton(name) && !(ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
-    public bool GetButtonUp(string name) => !GetButton(name) && (ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
+    public bool GetButton(string name) => !Blocked && ButtonHeld(name);
+    public bool GetButtonDown(string name) => !Blocked && ButtonWentDown(name);
+    public bool GetButtonUp(string name) => !Blocked && !ButtonHeld(name) && (ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
+
+    private bool ButtonHeld(string name) => ButtonIn(_now, name) || VirtualButton(_virtualButtons, name);
+    private bool ButtonWentDown(string name) => ButtonHeld(name) && !(ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
 
     /// <summary>An on-screen button held or released.</summary>
     public void SetVirtualButton(string name, bool held) => _virtualButtons[name] = held;
@@ -139,16 +150,25 @@ public sealed class InputState
         return false;
     }
 
-    public bool GetKey(Key key) => Held(_now, key);
-    public bool GetKeyDown(Key key) => Held(_now, key) && !Held(_before, key);
-    public bool GetKeyUp(Key key) => !Held(_now, key) && Held(_before, key);
-    public bool GetPad(PadButton b) => _now.Pad[(int)b];
-    public bool GetPadDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
+    public bool GetKey(Key key) => !Blocked && KeyHeld(key);
+    public bool GetKeyDown(Key key) => !Blocked && KeyWentDown(key);
+    public bool GetKeyUp(Key key) => !Blocked && !Held(_now, key) && Held(_before, key);
+    public bool GetPad(PadButton b) => !Blocked && _now.Pad[(int)b];
+    public bool GetPadDown(PadButton b) => !Blocked && PadWentDown(b);
+
+    // What the screen UI reads, blocked or not.
+    internal bool KeyHeld(Key key) => Held(_now, key);
+    internal bool KeyWentDown(Key key) => Held(_now, key) && !Held(_before, key);
+    internal bool PadWentDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
+    internal bool SubmitWentDown => ButtonWentDown("Submit");
 
     private static bool Held(RawInput raw, Key key) => key > Key.None && key < Key.Count && raw.Keys[(int)key];
 
     /// <summary>The hardware back key: Escape, or the pad's East/Select.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetPadDown(PadButton.Select);
+    public bool BackPressed => !Blocked && BackPressedEvenIfBlocked;
+
+    /// <summary>The back key for whatever blocked the input (the advert it closes).</summary>
+    public bool BackPressedEvenIfBlocked => KeyWentDown(Key.Escape) || PadWentDown(PadButton.Select);
 
     // ---- pointer ---------------------------------------------------------------------------
 
@@ -157,7 +177,7 @@ public sealed class InputState
     public bool PointerDown => _now.PrimaryHeld && !_before.PrimaryHeld;
     public bool PointerUp => !_now.PrimaryHeld && _before.PrimaryHeld;
     /// <summary>A press that started on the world, not on a widget.</summary>
-    public bool WorldPointerDown => PointerDown && !PointerOverUI;
+    public bool WorldPointerDown => !Blocked && PointerDown && !PointerOverUI;
     public float WindowWidth => _now.WindowWidth;
     public float WindowHeight => _now.WindowHeight;
 }

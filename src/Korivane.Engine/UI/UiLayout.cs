@@ -29,6 +29,18 @@ internal sealed class UiLayout
             float scale = canvas.ScaleFor(width, height);
             Visit(canvas.Object, window, window, new Transform2(Vector2.One, Vector2.Zero), Rect.Everything, scale, canvas, null);
         }
+        KeepOnlyModal();
+    }
+
+    // The topmost modal canvas keeps the pointer and the focus to itself.
+    private void KeepOnlyModal()
+    {
+        Canvas? modal = null;
+        for (int i = _roots.Count - 1; i >= 0 && modal == null; i--)
+            if (_roots[i].Modal) modal = _roots[i];
+        if (modal == null) return;
+        Hits.RemoveAll(e => e.Canvas != modal);
+        Selectables.RemoveAll(s => s.Canvas != modal);
     }
 
     private void CollectRoots(List<Canvas> canvases)

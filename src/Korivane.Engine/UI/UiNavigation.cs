@@ -16,7 +16,7 @@ internal sealed class UiNavigation
 
     public void Update(InputState input)
     {
-        if (input.GetKeyDown(Key.Tab)) Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        if (input.KeyWentDown(Key.Tab)) Step(input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift) ? -1 : 1);
         var focused = _ui.Focused;
         if (focused == null) return;
         var dir = Direction(input);
@@ -25,15 +25,15 @@ internal sealed class UiNavigation
             var next = Nearest(focused, dir);
             if (next != null) _ui.Focus(next);
         }
-        if (input.GetButtonDown("Submit")) _ui.Focused?.Submit();
+        if (input.SubmitWentDown) _ui.Focused?.Submit();
     }
 
     private static Vector2 Direction(InputState input)
     {
-        if (input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DpadUp)) return new(0, -1);
-        if (input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DpadDown)) return new(0, 1);
-        if (input.GetKeyDown(Key.Left) || input.GetPadDown(PadButton.DpadLeft)) return new(-1, 0);
-        if (input.GetKeyDown(Key.Right) || input.GetPadDown(PadButton.DpadRight)) return new(1, 0);
+        if (input.KeyWentDown(Key.Up) || input.PadWentDown(PadButton.DpadUp)) return new(0, -1);
+        if (input.KeyWentDown(Key.Down) || input.PadWentDown(PadButton.DpadDown)) return new(0, 1);
+        if (input.KeyWentDown(Key.Left) || input.PadWentDown(PadButton.DpadLeft)) return new(-1, 0);
+        if (input.KeyWentDown(Key.Right) || input.PadWentDown(PadButton.DpadRight)) return new(1, 0);
         return Vector2.Zero;
     }
 

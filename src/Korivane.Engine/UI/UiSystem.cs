@@ -63,7 +63,7 @@ public sealed class UiSystem : EngineSystem
         _layout.Run(_canvases, input.WindowWidth, input.WindowHeight, Pass);
         if (OpenDropdown != null && !OpenDropdown.IsShown) SetOpenDropdown(null);
         if (OpenDropdown != null) _layout.PlaceList(OpenDropdown, input.WindowHeight);
-        if (Focused != null && !(Focused.IsShown && Focused.Interactable)) Focus(null);
+        if (Focused != null && !(Focused.IsShown && Focused.Interactable && _layout.Selectables.Contains(Focused))) Focus(null);
         _layout.ApplyLooks();
     }
 
