@@ -54,7 +54,7 @@ public sealed class MenuManager : MenuOperations
     {
         // The back key asks before leaving, but never in the middle of a conversation.
         if (!Runtime.Input.BackPressed) return;
-        if (Runtime.GetSystem<DialogueSystem>() is { IsConversationActive: true }) return;
+        if (Runtime.Dialogue.IsConversationActive) return;
         exitPanel?.SetActive(true);
     }
 
