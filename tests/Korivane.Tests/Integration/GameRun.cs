@@ -38,6 +38,12 @@ internal sealed class GameRun : IDisposable
     {
         Runtime.Scenes.Load(GameSetup.GameScene);
         Host.Step();
+        return FindPlayer();
+    }
+
+    /// <summary>Finds the player in the active game scene.</summary>
+    public GameRun FindPlayer()
+    {
         Player = Runtime.FindWithTag("Player") ?? throw new InvalidOperationException("no object tagged Player in the game scene");
         Controller = Player.Get<PlayerController>()!;
         Stats = Player.Get<CharacterStats>()!;
