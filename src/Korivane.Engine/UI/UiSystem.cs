@@ -16,14 +16,14 @@ public sealed class UiSystem : EngineSystem
     private readonly UiNavigation _navigation;
     private readonly WorldOrder _worldOrder = new();
 
-    public UiSystem(Runtime runtime) : base(runtime)
+    internal UiSystem(Runtime runtime) : base(runtime)
     {
         Panels = new PanelStack(runtime);
         _pointer = new UiPointer(this);
         _navigation = new UiNavigation(this);
     }
 
-    public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem(runtime));
+    public static UiSystem Of(Runtime runtime) => runtime.Ui;
 
     /// <summary>The open modal windows; the top one has the pointer, the focus and the back key.</summary>
     public PanelStack Panels { get; }
@@ -51,7 +51,8 @@ public sealed class UiSystem : EngineSystem
     internal void AddWorld(WorldWidget w) { if (!_world.Contains(w)) _world.Add(w); }
     internal void RemoveWorld(WorldWidget w) => _world.Remove(w);
 
-    protected internal override void BeforeFrame()
+    /// <summary>Before the starts: the pointer, keyboard focus and gamepad reach the widgets (button events).</summary>
+    internal void RouteInput()
     {
         Layout();
         HandleBack(Runtime.Input);
@@ -59,8 +60,6 @@ public sealed class UiSystem : EngineSystem
         _navigation.Update(Runtime.Input);
         _layout.ApplyLooks();
     }
-
-    protected internal override void EndFrame(float deltaTime) => Layout();
 
     /// <summary>Lays every canvas out for the current window size (the drawer's lists follow).</summary>
     public void Layout()

@@ -63,7 +63,7 @@ public sealed class MenuManager : MenuOperations
         // The back key asks before leaving, but never in the middle of a conversation. An open
         // window has taken the key already (it closes first), so this is the back key over play.
         if (!input.BackPressed) return;
-        if (Runtime.GetSystem<DialogueSystem>() is { IsConversationActive: true }) return;
+        if (Runtime.Dialogue.IsConversationActive) return;
         exitPanel?.SetActive(true);
     }
 

@@ -22,7 +22,7 @@ public sealed class SceneLoadingTests : IDisposable
     {
         PlayerData.ResetToDefaults();
         _host = new HeadlessHost(dataFolder: dataFolder);
-        SaveFile.Configure(_host.DataFolder, _host.Runtime.Log);
+        SaveFile.Configure(_host.Runtime);
         var scenes = _host.Runtime.Scenes;
         scenes.Register(GameSetup.BootScene, new Built(s => LoadingScreen.Build(s)));
         scenes.Register(GameSetup.MainMenuScene, new Built(s => MainMenuUi.Build(s)));
@@ -240,7 +240,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     public void Dispose()
     {
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         _host.Dispose();
     }
