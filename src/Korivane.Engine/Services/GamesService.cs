@@ -30,12 +30,12 @@ public sealed class GamesService : EngineSystem
     // The version of each saved game this copy last read or wrote. A commit is based on it, so a
     // write from another copy since then turns into a conflict rather than being overwritten.
     private readonly Dictionary<string, long> _synced = new();
-    private readonly IGamesServiceClient? _client;
+    private IGamesServiceClient? _client;
 
-    public GamesService(Runtime runtime, IGamesServiceClient? client) : base(runtime) => _client = client;
+    public GamesService(Runtime runtime) : base(runtime) { }
 
-    /// <summary>The service's own system in this runtime, if the host put one in.</summary>
-    public static GamesService? Of(Runtime runtime) => runtime.GetSystem<GamesService>();
+    /// <summary>The host's wire to a service; until one is given the player stays offline.</summary>
+    public void Connect(IGamesServiceClient client) => _client = client;
 
     public bool SavedGamesEnabled { get; private set; }
     public GamesServiceState State { get; private set; }
@@ -47,7 +47,8 @@ public sealed class GamesService : EngineSystem
     /// <summary>Switches saved games on; sign-in works without it, saved games do not.</summary>
     public void Activate(bool savedGames) => SavedGamesEnabled = savedGames;
 
-    protected internal override void BeforeFrame()
+    /// <summary>Runs the answers that arrived since the last frame, on the game's thread.</summary>
+    internal void DeliverAnswers()
     {
         while (_answers.TryDequeue(out var answer))
         {

@@ -18,9 +18,9 @@ public sealed class CloudStatusText : Component
     protected override void OnFrame()
     {
         if (text == null) return;
-        var service = GamesService.Of(Runtime);
+        var service = Runtime.Games;
         var cloud = PlayServices.In(Runtime);
-        var state = service?.State ?? GamesServiceState.Off;
+        var state = service.State;
         if (state == _state && cloud?.saveGameWarning == _save && cloud?.saveUpdateStatusWarning == _commit && cloud?.loadGameWarning == _load)
             return;
         _state = state;
@@ -30,9 +30,9 @@ public sealed class CloudStatusText : Component
         text.Text = Describe(service, state) + Line(_save) + Line(_commit) + Line(_load);
     }
 
-    private static string Describe(GamesService? service, GamesServiceState state) => state switch
+    private static string Describe(GamesService service, GamesServiceState state) => state switch
     {
-        GamesServiceState.SignedIn => $"Cloud save: signed in as {service!.DisplayName} at {service.Address}",
+        GamesServiceState.SignedIn => $"Cloud save: signed in as {service.DisplayName} at {service.Address}",
         GamesServiceState.SigningIn => "Cloud save: signing in…",
         GamesServiceState.SignInFailed => "Cloud save: offline. Your progress is saved on this computer.",
         _ => "Cloud save: off. Your progress is saved on this computer.",

@@ -29,11 +29,8 @@ public sealed class PlayServices : Manager<PlayServices>
     /// <summary>The in-game leaderboard screen; set on the scene object.</summary>
     public LeaderboardScreen? leaderboardScreen;
 
-    /// <summary>The kept instance if it belongs to this runtime (tests run many runtimes, one after another).</summary>
-    public static PlayServices? In(Runtime runtime) => Instance is { } p && p.Object.Runtime == runtime ? p : null;
-
-    private GamesService? Service => GamesService.Of(Runtime);
-    private bool SignedIn => Service is { IsAuthenticated: true };
+    private GamesService Service => Runtime.Games;
+    private bool SignedIn => Service.IsAuthenticated;
 
     protected override void OnManagerLoaded() => Runtime.Scenes.SceneLoaded.AddListener(OnSceneLoaded);
 
@@ -43,7 +40,7 @@ public sealed class PlayServices : Manager<PlayServices>
     {
         PlayerData.LoadData();
         Log.Info("Data Loaded");
-        Service?.Activate(savedGames: true);
+        Service.Activate(savedGames: true);
         SignIn();
     }
 
@@ -51,8 +48,7 @@ public sealed class PlayServices : Manager<PlayServices>
 
     public void SignIn()
     {
-        if (Service is not { } service) return;
-        service.Authenticate(_ => LoadData());
+        Service.Authenticate(_ => LoadData());
     }
 
     public void LoadData()
@@ -64,12 +60,13 @@ public sealed class PlayServices : Manager<PlayServices>
     {
         if (!SignedIn) return;
         isSaving = saving;
-        Service!.OpenWithManualConflictResolution(SaveName, ResolveConflict, SaveGameOpened);
+        Service.OpenWithManualConflictResolution(SaveName, ResolveConflict, SaveGameOpened);
     }
 
     public void SaveGameOpened(SavedGameRequestStatus status, SavedGameVersion? slot)
     {
-        if (status != SavedGameRequestStatus.Success || slot == null || Service is not { } service) return;
+        if (status != SavedGameRequestStatus.Success || slot == null) return;
+        var service = Service;
         if (isSaving)
         {
             var data = Encoding.ASCII.GetBytes(GetSaveString());
@@ -243,13 +240,13 @@ public sealed class PlayServices : Manager<PlayServices>
     public void AddScroreToLeaderboard(string id, long score)
     {
         if (!SignedIn) return;
-        Service!.ReportScore(score, id, _ => { });
+        Service.ReportScore(score, id, _ => { });
     }
 
     public void ShowLeaderBoard()
     {
         if (!SignedIn) return;
-        leaderboardScreen?.Open(Service!, Runtime.App.Settings.LeaderboardId);
+        leaderboardScreen?.Open(Service, Runtime.App.Settings.LeaderboardId);
     }
 
     // ---- status texts --------------------------------------------------------------------------

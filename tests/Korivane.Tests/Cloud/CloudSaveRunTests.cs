@@ -25,7 +25,7 @@ public sealed class CloudSaveRunTests : IDisposable
     {
         PlayerData.ResetToDefaults();
         _host = new HeadlessHost();
-        Runtime.AddSystem(new GamesService(Runtime, _service.ClientFor(player)));
+        Runtime.Games.Connect(_service.ClientFor(player));
         GameSetup.Start(Runtime);
     }
 
@@ -132,7 +132,7 @@ public sealed class CloudSaveRunTests : IDisposable
         Assert.Equal("You (Aki): rank 2 with 12", screen.ownLine!.Text);
 
         _service.Reachable = false;
-        screen.Open(GamesService.Of(Runtime)!, board);
+        screen.Open(Runtime.Games, board);
         _host.Step(2);
         Assert.StartsWith("Offline:", screen.statusLine!.Text);
         Assert.All(screen.rows, r => Assert.Equal("", r.Text));
@@ -170,20 +170,12 @@ public sealed class CloudSaveRunTests : IDisposable
     public void Every_kill_reports_the_new_score_to_the_leaderboard()
     {
         PlayerData.ResetToDefaults();
-        using var run = GameRun.Configure();
-        _host = run.Host;
-        Runtime.AddSystem(new GamesService(Runtime, _service.ClientFor("Aki")));
         // Straight from boot into the game, as --scene 2 does, so the cloud-save manager comes along.
-        GameSetup.FirstScene = GameSetup.GameScene;
-        try
-        {
-            Runtime.Scenes.Load(GameSetup.BootScene);
-            Assert.True(_host.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 20f));
-        }
-        finally
-        {
-            GameSetup.FirstScene = GameSetup.MainMenuScene;
-        }
+        using var run = GameRun.Configure(options: new GameStartOptions { FirstScene = GameSetup.GameScene });
+        _host = run.Host;
+        Runtime.Games.Connect(_service.ClientFor("Aki"));
+        Runtime.Scenes.Load(GameSetup.BootScene);
+        Assert.True(_host.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 20f));
         run.FindPlayer();
         run.Host.RunSeconds(GameRun.PoolsFilled);
 
@@ -198,7 +190,6 @@ public sealed class CloudSaveRunTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
     }
 }

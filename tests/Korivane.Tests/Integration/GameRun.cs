@@ -26,10 +26,10 @@ internal sealed class GameRun : IDisposable
     private GameRun(HeadlessHost host) => Host = host;
 
     /// <summary>Configures a fresh runtime; the caller loads what it needs.</summary>
-    public static GameRun Configure(string? dataFolder = null, bool strict = true)
+    public static GameRun Configure(string? dataFolder = null, bool strict = true, GameStartOptions? options = null)
     {
         var run = new GameRun(new HeadlessHost(strict: strict, dataFolder: dataFolder));
-        GameSetup.Configure(run.Runtime);
+        GameSetup.Configure(run.Runtime, options);
         return run;
     }
 
@@ -89,6 +89,5 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SaveFile.ResetConfiguration();
     }
 }
