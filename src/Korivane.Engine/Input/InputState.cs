@@ -82,6 +82,8 @@ public sealed class InputState
         Array.Copy(from.Pad, to.Pad, from.Pad.Length);
         to.Pointer = from.Pointer;
         to.PrimaryHeld = from.PrimaryHeld;
+        to.PrimaryPresses = from.PrimaryPresses;
+        to.PrimaryReleases = from.PrimaryReleases;
         to.SecondaryHeld = from.SecondaryHeld;
         to.PadLeftX = from.PadLeftX; to.PadLeftY = from.PadLeftY;
         to.PadRightX = from.PadRightX; to.PadRightY = from.PadRightY;
@@ -162,8 +164,10 @@ public sealed class InputState
 
     public Vector2 PointerPosition => _now.Pointer;
     public bool PointerHeld => _now.PrimaryHeld;
-    public bool PointerDown => _now.PrimaryHeld && !_before.PrimaryHeld;
-    public bool PointerUp => !_now.PrimaryHeld && _before.PrimaryHeld;
+    public bool PointerDown => (_now.PrimaryHeld && !_before.PrimaryHeld) || Tapped;
+    public bool PointerUp => (!_now.PrimaryHeld && _before.PrimaryHeld) || Tapped;
+    /// <summary>A whole click between two frames (a quick tap): this frame sees it go down and come up.</summary>
+    public bool Tapped => !_before.PrimaryHeld && !_now.PrimaryHeld && _now.PrimaryPresses > 0 && _now.PrimaryReleases > 0;
     /// <summary>A press that started on the world, not on a widget.</summary>
     public bool WorldPointerDown => PointerDown && !PointerOverUI && !WorldBlocked;
     public float WindowWidth => _now.WindowWidth;

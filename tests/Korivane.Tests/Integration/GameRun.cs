@@ -29,18 +29,22 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(HeadlessHost host) => Host = host;
 
-    /// <summary>Boots the game as the desktop does and waits for the first scene after the boot scene.</summary>
-    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true)
+    /// <summary>
+    /// Boots the game as the desktop does and waits for the first scene after the boot scene;
+    /// <paramref name="beforeStart"/> puts devices in place first (a games service, say).
+    /// </summary>
+    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
     {
         var run = new GameRun(new HeadlessHost(strict: strict, dataFolder: dataFolder));
+        beforeStart?.Invoke(run.Runtime);
         run.Host.Start(rt => GameSetup.Start(rt, new GameStartOptions { FirstScene = firstScene }));
         run.WaitForScene(firstScene);
         return run;
     }
 
     /// <summary>Straight into the game, as <c>--scene 2</c> starts it, with the player found.</summary>
-    public static GameRun StartGame(string? dataFolder = null, bool strict = true) =>
-        Boot(GameSetup.GameScene, dataFolder, strict).FindPlayer();
+    public static GameRun StartGame(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null) =>
+        Boot(GameSetup.GameScene, dataFolder, strict, beforeStart).FindPlayer();
 
     /// <summary>
     /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
