@@ -47,6 +47,8 @@ public sealed class Runtime
     public AppServices App { get; }
     /// <summary>Sounds and music by name; runs on unscaled time so menus still sound while paused.</summary>
     public AudioManager Audio { get; }
+    /// <summary>Remembered finds of the scene's single instances.</summary>
+    public SingleInstances Singles { get; }
     public bool HasFocus { get; private set; } = true;
     public bool QuitRequested => App.QuitRequested;
 
@@ -60,6 +62,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         App = new AppServices(this, Options.DataFolder ?? DataFolders.Resolve(null));
         Audio = new AudioManager(Options.AudioDevice ?? new SilentAudioDevice(), Log);
+        Singles = new SingleInstances(this);
     }
 
     // ---- facilities -----------------------------------------------------------------------
