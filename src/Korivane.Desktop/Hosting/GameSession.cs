@@ -44,8 +44,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Loads the game's scenes and settings; the boot scene moves on by itself.</summary>
     public void Start()
     {
-        GameSetup.FirstScene = _firstScene ?? GameSetup.MainMenuScene;
-        GameSetup.Start(Runtime);
+        GameSetup.Start(Runtime, new GameStartOptions { FirstScene = _firstScene ?? GameSetup.MainMenuScene });
     }
 
     /// <summary>Quit callbacks (the game saves here); call once, before the window closes.</summary>

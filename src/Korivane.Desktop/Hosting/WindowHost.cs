@@ -1,6 +1,7 @@
 using Korivane.Desktop.Audio;
 using Korivane.Desktop.Input;
 using Korivane.Desktop.Rendering;
+using Korivane.Desktop.UI;
 using Korivane.Engine;
 using Raylib_cs;
 
@@ -19,7 +20,7 @@ public static class WindowHost
         if (!OpenWindow(options, runtime.Log)) return 1;
 
         SceneRenderer renderer;
-        try { renderer = new SceneRenderer(runtime.Log); }
+        try { renderer = new SceneRenderer(runtime.Log, new UiOverlay()); }
         catch (InvalidOperationException e)
         {
             runtime.Log.Warning($"Korivane cannot draw here: {e.Message}");

@@ -10,7 +10,15 @@ public sealed class ScriptedInput : IInputDevice
     public ScriptedInput Hold(PadButton b) { _state.Pad[(int)b] = true; return this; }
     public ScriptedInput Release(PadButton b) { _state.Pad[(int)b] = false; return this; }
     public ScriptedInput PointerAt(float x, float y) { _state.Pointer = new(x, y); return this; }
-    public ScriptedInput Primary(bool held) { _state.PrimaryHeld = held; return this; }
+    public ScriptedInput Primary(bool held)
+    {
+        if (held && !_state.PrimaryHeld) _state.PrimaryPresses++;
+        if (!held && _state.PrimaryHeld) _state.PrimaryReleases++;
+        _state.PrimaryHeld = held;
+        return this;
+    }
+    /// <summary>A click pressed and released before the next frame polls (a touchpad tap).</summary>
+    public ScriptedInput Tap(float x, float y) { PointerAt(x, y); Primary(true); return Primary(false); }
     public ScriptedInput Secondary(bool held) { _state.SecondaryHeld = held; return this; }
     public ScriptedInput LeftStick(float x, float y) { _state.PadLeftX = x; _state.PadLeftY = y; return this; }
     public ScriptedInput RightStick(float x, float y) { _state.PadRightX = x; _state.PadRightY = y; return this; }
@@ -25,6 +33,9 @@ public sealed class ScriptedInput : IInputDevice
         Array.Copy(_state.Pad, raw.Pad, raw.Pad.Length);
         raw.Pointer = _state.Pointer;
         raw.PrimaryHeld = _state.PrimaryHeld;
+        raw.PrimaryPresses = _state.PrimaryPresses;
+        raw.PrimaryReleases = _state.PrimaryReleases;
+        _state.PrimaryPresses = _state.PrimaryReleases = 0; // events are handed over once
         raw.SecondaryHeld = _state.SecondaryHeld;
         raw.Wheel = _state.Wheel;
         raw.PadLeftX = _state.PadLeftX; raw.PadLeftY = _state.PadLeftY;

@@ -31,9 +31,9 @@ public sealed class Navigation : EngineSystem
     private NavAgent? _searching;
     private Vector3 _searchTarget;
 
-    public Navigation(Runtime runtime) : base(runtime) { }
+    internal Navigation(Runtime runtime) : base(runtime) { }
 
-    public static Navigation Of(Runtime runtime) => runtime.GetSystem<Navigation>() ?? runtime.AddSystem(new Navigation(runtime));
+    public static Navigation Of(Runtime runtime) => runtime.Navigation;
 
     /// <summary>The walkable area; null until baked (agents then walk straight to their destinations).</summary>
     public NavGrid? Grid { get; private set; }
@@ -127,7 +127,8 @@ public sealed class Navigation : EngineSystem
         return true;
     }
 
-    protected internal override void Animate(float deltaTime)
+    /// <summary>After animation: serves path requests within the frame's budget and moves the agents.</summary>
+    internal void MoveAgents(float deltaTime)
     {
         ServeRequests();
         if (deltaTime <= 0) return;

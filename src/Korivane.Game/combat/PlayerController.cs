@@ -117,7 +117,7 @@ public sealed class PlayerController : Component
         }
     }
 
-    private bool InputPaused => Runtime.GetSystem<DialogueSystem>()?.PlayerInputPaused ?? false;
+    private bool InputPaused => Runtime.Dialogue.PlayerInputPaused;
 
     private bool Grounded => m_Character != null && m_Character.m_IsGrounded;
 

@@ -5,16 +5,24 @@ namespace Korivane.Game;
 /// <summary>
 /// The route markers of the loaded scenes in hierarchy order, gathered again only after one came
 /// or went: every spawn chooses its route from them, and a crowd spawning at once would otherwise
-/// walk the whole school once per NPC.
+/// walk the whole school once per NPC. One per runtime, in its service bag.
 /// </summary>
-internal sealed class RouteMarkers : EngineSystem
+internal sealed class RouteMarkers
 {
     private readonly List<RouteMarker> _all = new();
     private bool _stale = true;
 
-    private RouteMarkers(Runtime runtime) : base(runtime) { }
+    private readonly Runtime _runtime;
 
-    public static RouteMarkers Of(Runtime runtime) => runtime.GetSystem<RouteMarkers>() ?? runtime.AddSystem(new RouteMarkers(runtime));
+    private RouteMarkers(Runtime runtime) => _runtime = runtime;
+
+    public static RouteMarkers Of(Runtime runtime)
+    {
+        if (runtime.Services.Get<RouteMarkers>() is { } markers) return markers;
+        markers = new RouteMarkers(runtime);
+        runtime.Services.Set(markers);
+        return markers;
+    }
 
     public List<RouteMarker> All
     {
@@ -23,7 +31,7 @@ internal sealed class RouteMarkers : EngineSystem
             if (_stale)
             {
                 _all.Clear();
-                Runtime.FindAll(_all);
+                _runtime.FindAll(_all);
                 _stale = false;
             }
             return _all;

@@ -83,6 +83,5 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SaveFile.ResetConfiguration();
     }
 }
