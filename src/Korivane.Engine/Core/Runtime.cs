@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Korivane.Engine.Audio;
+using Korivane.Engine.Services;
 using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
@@ -64,6 +65,8 @@ public sealed class Runtime
     public DialogueSystem Dialogue { get; }
     /// <summary>No place in the frame: the host draws what it holds.</summary>
     public Renderables Renderables { get; }
+    /// <summary>Cloud saves and leaderboards; its answers are handed over right after scene loading.</summary>
+    public GamesService Games { get; }
     /// <summary>The game's own registries and single instances, by type.</summary>
     public ServiceBag Services { get; } = new();
 
@@ -95,13 +98,14 @@ public sealed class Runtime
         Dialogue = new DialogueSystem(this);
         Renderables = new Renderables(this);
         Singles = new SingleInstances(this);
+        Games = new GamesService(this);
         t_current = this;
     }
 
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: time; input poll; scene loading; UI input (button events);
+    /// One frame, in this order: time; input poll; scene loading; games-service answers; UI input (button events);
     /// starts; physics steps at the fixed step length (components, then the simulation with its
     /// trigger events), as many as the time needs; frame updates; invocations; routines;
     /// animation with root motion; navigation; tweens; after-frame updates; delayed destroys;
@@ -113,6 +117,7 @@ public sealed class Runtime
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.Step();
+        DeliverGamesAnswers();
         RouteUiInput();
         RunStarts();
         RunPhysicsSteps();
@@ -128,6 +133,12 @@ public sealed class Runtime
     }
 
     // Each facility is guarded on its own: a fault in one is reported and the frame goes on.
+
+    private void DeliverGamesAnswers()
+    {
+        try { Games.DeliverAnswers(); }
+        catch (Exception e) { ReportFault(null, nameof(GamesService), e); }
+    }
 
     private void RouteUiInput()
     {

@@ -328,7 +328,7 @@ public sealed class NPCController : Component
         Enter(NPCStatus.Dead);
         StartRoutine(DisableNPC());
         PlayerData.playerScore += 1;
-        // The leaderboard hears the new score here (PlayServices.AddScroreToLeaderboard) once the games service is in the game.
+        PlayServices.In(Runtime)?.AddScroreToLeaderboard(Runtime.App.Settings.LeaderboardId, PlayerData.playerScore);
         var dialogue = DialogueSystem.Of(Runtime);
         NpcDeathRecord.Count(this, dialogue);
         NpcDeathRecord.CheckQuests(dialogue, spawnPointController);

@@ -26,10 +26,10 @@ internal sealed class GameRun : IDisposable
     private GameRun(HeadlessHost host) => Host = host;
 
     /// <summary>Configures a fresh runtime; the caller loads what it needs.</summary>
-    public static GameRun Configure(string? dataFolder = null, bool strict = true)
+    public static GameRun Configure(string? dataFolder = null, bool strict = true, GameStartOptions? options = null)
     {
         var run = new GameRun(new HeadlessHost(strict: strict, dataFolder: dataFolder));
-        GameSetup.Configure(run.Runtime);
+        GameSetup.Configure(run.Runtime, options);
         return run;
     }
 
@@ -38,6 +38,12 @@ internal sealed class GameRun : IDisposable
     {
         Runtime.Scenes.Load(GameSetup.GameScene);
         Host.Step();
+        return FindPlayer();
+    }
+
+    /// <summary>Finds the player in the active game scene.</summary>
+    public GameRun FindPlayer()
+    {
         Player = Runtime.FindWithTag("Player") ?? throw new InvalidOperationException("no object tagged Player in the game scene");
         Controller = Player.Get<PlayerController>()!;
         Stats = Player.Get<CharacterStats>()!;

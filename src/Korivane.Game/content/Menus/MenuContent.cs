@@ -84,7 +84,7 @@ public static class MenuContent
 
     private static SceneObject Settings(SceneObject root, MenuManager menu)
     {
-        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 600), active: false, menu.ResumeGame);
+        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
         MenuStyle.Close(window, menu.ResumeGame);
 
@@ -110,6 +110,10 @@ public static class MenuContent
         MenuStyle.Button(save, "Leaderboard", "Leaderboard", Anchor.Right, Vector2.Zero, new Vector2(310, 54), MenuStyle.Calm, menu.ShowLeaderBoard);
 
         LinkRows(window, menu, 420);
+
+        var cloud = MenuStyle.Text(window, "Cloud Status", "", Anchor.Top, new Vector2(0, 548), new Vector2(640, 110), 17, TextAlign.UpperLeft, Color.Hex("#d8d2ee"));
+        cloud.Wrap = true;
+        cloud.Object.Add<CloudStatusText>().text = cloud;
         return window;
     }
 
