@@ -50,6 +50,8 @@ public sealed class Runtime
     public AppServices App { get; }
     /// <summary>Sounds and music by name; runs on unscaled time so menus still sound while paused.</summary>
     public AudioManager Audio { get; }
+    /// <summary>Remembered finds of the scene's single instances.</summary>
+    public SingleInstances Singles { get; }
     public bool HasFocus { get; private set; } = true;
 
     // ---- facilities, in the order the frame runs them ---------------------------------------
@@ -95,6 +97,7 @@ public sealed class Runtime
         Particles = new ParticleSimulation(this);
         Dialogue = new DialogueSystem(this);
         Renderables = new Renderables(this);
+        Singles = new SingleInstances(this);
         Games = new GamesService(this);
         t_current = this;
     }

@@ -59,9 +59,9 @@ public sealed class CharacterStats : Component
 
     protected override void OnStarted()
     {
-        menuManager = Runtime.FindFirst<MenuManager>();
-        quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>();
-        gameManager = Runtime.FindFirst<GameManager>();
+        menuManager = Runtime.Singles.First<MenuManager>();
+        quickWeaponChangeScript = Runtime.Singles.First<QuickWeaponChangeScript>();
+        gameManager = Runtime.Singles.First<GameManager>();
         if (!Stats.isPlayer) return;
         // After a cloud save was applied this run, the cloud-save manager's notice starts the load
         // instead; a cloud copy arriving later in the scene reloads the numbers the same way.

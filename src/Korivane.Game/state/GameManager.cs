@@ -30,14 +30,14 @@ public sealed class GameManager : Component
     {
         get
         {
-            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.FindFirst<PlayerController>();
+            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.Singles.First<PlayerController>();
             return playerController;
         }
     }
 
     protected override void OnStarted()
     {
-        uiManager = Runtime.FindFirst<UIManager>();
+        uiManager = Runtime.Singles.First<UIManager>();
         // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
         // starts the delayed start instead.
         PlayServices.In(Runtime)?.onCloudDataLoaded.AddListener(RunCoroutine);

@@ -106,7 +106,7 @@ public static class MenuContent
         var runtime = root.Runtime!;
         var save = window.AddUi("Save Row", Anchor.Top, new Vector2(0, 336), new Vector2(640, 54));
         MenuStyle.Button(save, "Delete Save", "Delete save", Anchor.Left, Vector2.Zero, new Vector2(310, 54), MenuStyle.Danger,
-            () => runtime.FindFirst<GameManager>()?.DeleteAllSavings());
+            () => runtime.Singles.First<GameManager>()?.DeleteAllSavings());
         MenuStyle.Button(save, "Leaderboard", "Leaderboard", Anchor.Right, Vector2.Zero, new Vector2(310, 54), MenuStyle.Calm, menu.ShowLeaderBoard);
 
         LinkRows(window, menu, 420);
