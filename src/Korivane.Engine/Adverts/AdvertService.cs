@@ -40,8 +40,8 @@ public sealed class ShownAdvert
 /// <summary>
 /// The advertising service, simulated inside the game so nothing leaves the machine. Adverts
 /// load a short, seeded time after a cache request (and again after each one is shown); a
-/// full-screen advert pauses play and takes all input until it ends or is closed; the banner
-/// is a strip the game draws at the bottom of the screen. The application key is checked for
+/// full-screen advert runs on unscaled time until it ends or the player closes it, and the
+/// game draws it (and the bottom banner) from <see cref="Current"/> and <see cref="BannerShown"/>. The application key is checked for
 /// its form and neither kept nor logged.
 /// </summary>
 public sealed class AdvertService : EngineSystem
@@ -63,14 +63,12 @@ public sealed class AdvertService : EngineSystem
     };
     private readonly Random _random;
     private IRewardedVideoListener? _listener;
-    private float _scaleBefore = 1f;
-    private bool _musicPausedByAdvert;
 
     public AdvertService(Runtime runtime) : base(runtime) =>
         // Its own sequence, so an advert request never shifts the game's random draws.
         _random = runtime.Options.Seed is { } seed ? new Random(unchecked(seed * 7919 + 104729)) : new Random();
 
-    public static AdvertService Of(Runtime runtime) => runtime.GetSystem<AdvertService>() ?? runtime.AddSystem(new AdvertService(runtime));
+    public static AdvertService Of(Runtime runtime) => runtime.Adverts;
 
     public AdvertOptions Options { get; } = new();
     public bool IsInitialized { get; private set; }
@@ -92,13 +90,13 @@ public sealed class AdvertService : EngineSystem
         if (IsInitialized) return;
         if (!IsWellFormedKey(appKey))
         {
-            Runtime.Log.Warning("Advertising service: the application key is missing or malformed (48 hexadecimal characters expected); no adverts will load");
+            Runtime.Log.Warning("Adverts: the application key is missing or malformed (48 hexadecimal characters expected); no adverts will load");
             return;
         }
         AdTypes = adTypes;
         HasConsent = consent;
         IsInitialized = true;
-        Runtime.Log.Info(IsTestMode ? "Advertising service initialised in test mode" : "Advertising service initialised");
+        Runtime.Log.Info(IsTestMode ? "Adverts initialised in test mode" : "Adverts initialised");
         foreach (var slot in _slots) Cache(slot.Type);
     }
 
@@ -134,7 +132,6 @@ public sealed class AdvertService : EngineSystem
             ? new ShownAdvert(type, _random.Next(1 << 16), Options.VideoSeconds, 0f)
             : new ShownAdvert(type, _random.Next(1 << 16), Options.InterstitialSeconds, Options.InterstitialClosableAfter);
         if (video) VideosShown++; else InterstitialsShown++;
-        Pause();
         if (video) Notify(l => l.onRewardedVideoShown());
         return true;
     }
@@ -155,7 +152,8 @@ public sealed class AdvertService : EngineSystem
         if (Current is { IsRewardedVideo: true }) Notify(l => l.onRewardedVideoClicked());
     }
 
-    protected internal override void EndFrame(float deltaTime)
+    /// <summary>Once a frame: loads complete, the advert on screen runs on (unscaled time), notices go out.</summary>
+    internal void Advance()
     {
         float dt = Runtime.Time.UnscaledDeltaTime;
         foreach (var slot in _slots)
@@ -179,32 +177,11 @@ public sealed class AdvertService : EngineSystem
     {
         var shown = Current!;
         Current = null;
-        Resume();
         // Like the real services, the next advert of the kind starts loading straight away.
         Cache(shown.Type);
         if (!shown.IsRewardedVideo) return;
         if (finished) Notify(l => l.onRewardedVideoFinished(1, "reward"));
         Notify(l => l.onRewardedVideoClosed(finished));
-    }
-
-    // While a full-screen advert is up the game stands still and hears nothing but the advert.
-    private void Pause()
-    {
-        var time = Runtime.Time;
-        _scaleBefore = time.TimeScale;
-        time.TimeScale = 0f;
-        Runtime.Input.Blocked = true;
-        var audio = Runtime.Audio;
-        _musicPausedByAdvert = audio.CurrentMusic != null && !audio.IsMusicPaused;
-        if (_musicPausedByAdvert) audio.PauseMusic(0f);
-    }
-
-    private void Resume()
-    {
-        Runtime.Time.TimeScale = _scaleBefore;
-        Runtime.Input.Blocked = false;
-        if (_musicPausedByAdvert && Runtime.Audio.IsMusicPaused) Runtime.Audio.ResumeMusic(0f);
-        _musicPausedByAdvert = false;
     }
 
     private Slot? SlotOf(int type)

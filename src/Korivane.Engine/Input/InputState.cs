@@ -30,18 +30,14 @@ public sealed class InputState
     public float PadLookSpeed = 12f;
     public float PadDeadZone = 0.2f;
 
-    /// <summary>
-    /// While true the game reads no keys, buttons, axes or world presses: a full-screen advert is
-    /// up. The screen UI still gets the pointer and its keys, and the advert reads the back key
-    /// through <see cref="BackPressedEvenIfBlocked"/>.
-    /// </summary>
-    public bool Blocked { get; set; }
-
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>True when the pointer went down on a widget; the UI layer sets it, so clicks never reach the world.</summary>
     public bool PointerOverUI { get; set; }
+    /// <summary>A modal window is open: the world reads no axes and no world clicks (the UI still reads keys).</summary>
+    public bool WorldBlocked { get; internal set; }
+    private bool _backSpent;
     /// <summary>Seconds of the frame, unscaled, for the right stick's look speed.</summary>
     internal float FrameSeconds;
 
@@ -52,6 +48,7 @@ public sealed class InputState
     internal void BeginFrame(float unscaledDelta)
     {
         FrameSeconds = unscaledDelta;
+        _backSpent = false;
         CopyRaw(_now, _before);
         foreach (var kv in _virtualButtons) _virtualButtonsBefore[kv.Key] = kv.Value;
         Device?.Poll(_now);
@@ -85,6 +82,8 @@ public sealed class InputState
         Array.Copy(from.Pad, to.Pad, from.Pad.Length);
         to.Pointer = from.Pointer;
         to.PrimaryHeld = from.PrimaryHeld;
+        to.PrimaryPresses = from.PrimaryPresses;
+        to.PrimaryReleases = from.PrimaryReleases;
         to.SecondaryHeld = from.SecondaryHeld;
         to.PadLeftX = from.PadLeftX; to.PadLeftY = from.PadLeftY;
         to.PadRightX = from.PadRightX; to.PadRightY = from.PadRightY;
@@ -95,7 +94,7 @@ public sealed class InputState
 
     public float GetAxis(string name)
     {
-        if (Blocked) return 0f;
+        if (WorldBlocked) return 0f;
         switch (name)
         {
             case "Horizontal":
@@ -130,12 +129,9 @@ public sealed class InputState
 
     // ---- buttons and keys ------------------------------------------------------------------
 
-    public bool GetButton(string name) => !Blocked && ButtonHeld(name);
-    public bool GetButtonDown(string name) => !Blocked && ButtonWentDown(name);
-    public bool GetButtonUp(string name) => !Blocked && !ButtonHeld(name) && (ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
-
-    private bool ButtonHeld(string name) => ButtonIn(_now, name) || VirtualButton(_virtualButtons, name);
-    private bool ButtonWentDown(string name) => ButtonHeld(name) && !(ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
+    public bool GetButton(string name) => ButtonIn(_now, name) || VirtualButton(_virtualButtons, name);
+    public bool GetButtonDown(string name) => GetButton(name) && !(ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
+    public bool GetButtonUp(string name) => !GetButton(name) && (ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
 
     /// <summary>An on-screen button held or released.</summary>
     public void SetVirtualButton(string name, bool held) => _virtualButtons[name] = held;
@@ -150,34 +146,30 @@ public sealed class InputState
         return false;
     }
 
-    public bool GetKey(Key key) => !Blocked && KeyHeld(key);
-    public bool GetKeyDown(Key key) => !Blocked && KeyWentDown(key);
-    public bool GetKeyUp(Key key) => !Blocked && !Held(_now, key) && Held(_before, key);
-    public bool GetPad(PadButton b) => !Blocked && _now.Pad[(int)b];
-    public bool GetPadDown(PadButton b) => !Blocked && PadWentDown(b);
-
-    // What the screen UI reads, blocked or not.
-    internal bool KeyHeld(Key key) => Held(_now, key);
-    internal bool KeyWentDown(Key key) => Held(_now, key) && !Held(_before, key);
-    internal bool PadWentDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
-    internal bool SubmitWentDown => ButtonWentDown("Submit");
+    public bool GetKey(Key key) => Held(_now, key);
+    public bool GetKeyDown(Key key) => Held(_now, key) && !Held(_before, key);
+    public bool GetKeyUp(Key key) => !Held(_now, key) && Held(_before, key);
+    public bool GetPad(PadButton b) => _now.Pad[(int)b];
+    public bool GetPadDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
 
     private static bool Held(RawInput raw, Key key) => key > Key.None && key < Key.Count && raw.Keys[(int)key];
 
-    /// <summary>The hardware back key: Escape, or the pad's East/Select.</summary>
-    public bool BackPressed => !Blocked && BackPressedEvenIfBlocked;
+    /// <summary>The hardware back key: Escape, or the pad's Select. False once the UI has used this press.</summary>
+    public bool BackPressed => !_backSpent && (GetKeyDown(Key.Escape) || GetPadDown(PadButton.Select));
 
-    /// <summary>The back key for whatever blocked the input (the advert it closes).</summary>
-    public bool BackPressedEvenIfBlocked => KeyWentDown(Key.Escape) || PadWentDown(PadButton.Select);
+    /// <summary>The UI closed something with this frame's back press; nothing else acts on it.</summary>
+    internal void SpendBack() => _backSpent = true;
 
     // ---- pointer ---------------------------------------------------------------------------
 
     public Vector2 PointerPosition => _now.Pointer;
     public bool PointerHeld => _now.PrimaryHeld;
-    public bool PointerDown => _now.PrimaryHeld && !_before.PrimaryHeld;
-    public bool PointerUp => !_now.PrimaryHeld && _before.PrimaryHeld;
+    public bool PointerDown => (_now.PrimaryHeld && !_before.PrimaryHeld) || Tapped;
+    public bool PointerUp => (!_now.PrimaryHeld && _before.PrimaryHeld) || Tapped;
+    /// <summary>A whole click between two frames (a quick tap): this frame sees it go down and come up.</summary>
+    public bool Tapped => !_before.PrimaryHeld && !_now.PrimaryHeld && _now.PrimaryPresses > 0 && _now.PrimaryReleases > 0;
     /// <summary>A press that started on the world, not on a widget.</summary>
-    public bool WorldPointerDown => !Blocked && PointerDown && !PointerOverUI;
+    public bool WorldPointerDown => PointerDown && !PointerOverUI && !WorldBlocked;
     public float WindowWidth => _now.WindowWidth;
     public float WindowHeight => _now.WindowHeight;
 }

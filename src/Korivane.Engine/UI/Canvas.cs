@@ -22,8 +22,6 @@ public sealed class Canvas : UiElement
     public const float ReferenceHeight = 720f;
 
     public int SortOrder;
-    /// <summary>While shown, only this canvas takes the pointer and keyboard focus (a full-screen advert).</summary>
-    public bool Modal;
     public CanvasScaling Scaling = CanvasScaling.FitReference;
 
     /// <summary>Window pixels per reference pixel for a window size.</summary>

@@ -6,9 +6,9 @@ namespace Korivane.Game;
 
 /// <summary>
 /// Draws what the simulated advertising service is showing: a full-screen advert for Korivane
-/// itself with its countdown and close button, and the banner strip at the bottom. While a
-/// full-screen advert is up its canvas is modal and the game is paused, so the close button,
-/// Enter and the back key are all the player can use.
+/// itself with its countdown and close button, and the banner strip at the bottom. The
+/// full-screen advert is a modal window that pauses play and the music, so its close button,
+/// Enter and the back key (once it may be closed) are all the player can use.
 /// </summary>
 public sealed class AdvertScreen : Component
 {
@@ -26,6 +26,7 @@ public sealed class AdvertScreen : Component
     private ShownAdvert? _shown;
     private int _shownSecond = -1;
     private bool _shownClosable;
+    private bool _musicPaused;
 
     protected override void OnLoaded()
     {
@@ -44,7 +45,8 @@ public sealed class AdvertScreen : Component
         if (current != _shown) Begin(current);
         if (current == null) return;
 
-        if (Runtime.Input.BackPressedEvenIfBlocked) service.Close();
+        var input = Runtime.Input;
+        if (input.BackPressed || input.GetPadDown(PadButton.East)) service.Close();
         int second = (int)MathF.Ceiling(current.Remaining);
         if (second != _shownSecond && countdown != null)
         {
@@ -63,6 +65,7 @@ public sealed class AdvertScreen : Component
         _shown = shown;
         _shownSecond = -1;
         fullScreen?.SetActive(shown != null);
+        PauseMusic(shown != null);
         if (shown == null) return;
         for (int i = 0; i < creatives.Length; i++) creatives[i].SetActive(i == shown.Creative % creatives.Length);
         if (kindText != null) kindText.Text = shown.IsRewardedVideo ? "Rewarded video \u2022 watch to the end for your reward" : "Advertisement";
@@ -78,6 +81,21 @@ public sealed class AdvertScreen : Component
             if (shown.CanClose) UiSystem.Of(Runtime).Focus(closeButton);
         }
         if (closeLabel != null) closeLabel.Text = shown.IsRewardedVideo ? "Close (no reward)" : shown.CanClose ? "Close" : "Close in a moment";
+    }
+
+    private void PauseMusic(bool pause)
+    {
+        var audio = Runtime.Audio;
+        if (pause && audio.CurrentMusic != null && !audio.IsMusicPaused)
+        {
+            audio.PauseMusic(0f);
+            _musicPaused = true;
+        }
+        else if (!pause && _musicPaused)
+        {
+            audio.ResumeMusic(0f);
+            _musicPaused = false;
+        }
     }
 
     private static string[] BuildSeconds()

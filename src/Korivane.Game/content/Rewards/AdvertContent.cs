@@ -30,13 +30,14 @@ public static class AdvertContent
         ads.testingToggle = scene.Runtime.App.Settings.AdvertTestMode;
 
         var canvasObj = root.AddChild("Advert Screen");
-        var canvas = canvasObj.Add<Canvas>();
-        canvas.SortOrder = SortOrder;
-        canvas.Modal = true;
+        canvasObj.Add<Canvas>().SortOrder = SortOrder;
         var screen = canvasObj.Add<AdvertScreen>();
 
         var full = canvasObj.AddUiStretched("Full Screen");
         full.Add<Panel>().Color = Color.Hex("#0b0a12");
+        // On top of any window: play stands still and only the advert takes input. The back key
+        // is the advert's own to handle, since it may not close it at once.
+        full.Add<ModalPanel>().ClosesOnBack = false;
         var creatives = new SceneObject[Creatives.Length];
         for (int i = 0; i < Creatives.Length; i++) creatives[i] = Creative(full, Creatives[i]);
         screen.creatives = creatives;

@@ -76,14 +76,14 @@ public static class RewardContent
 
     private static void QuestPanels(SceneObject canvas, RewardManager rewards)
     {
-        var coins = Popup(canvas, "Quest Coins Panel", "Quest complete!", "Your reward:");
+        var coins = Popup(canvas, "Quest Coins Panel", "Quest complete!", "Your reward:", rewards.TakeQuestCoinReward);
         rewards.CoinsPanel = coins;
         rewards.reward = Amount(coins, ShopSprites.Coin, new Vector2(-150, 150));
         Choice(coins, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeQuestCoinReward);
         rewards.multiplyReward = Amount(coins, ShopSprites.Coin, new Vector2(150, 150));
         Choice(coins, "Watch video \u00d73", MenuStyle.Accent, new Vector2(150, -28), rewards.WatchAdsToMultiplyQuestRewardCoins, breathe: true);
 
-        var xp = Popup(canvas, "Quest XP Panel", "Experience", "Your quest also taught you something:");
+        var xp = Popup(canvas, "Quest XP Panel", "Experience", "Your quest also taught you something:", rewards.TakeQuestRewardXP);
         rewards.panelXP = xp;
         rewards.rewardXP = Amount(xp, null, new Vector2(-150, 150));
         Choice(xp, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeQuestRewardXP);
@@ -93,7 +93,8 @@ public static class RewardContent
 
     private static void LevelPanel(SceneObject canvas, RewardManager rewards)
     {
-        var panel = Popup(canvas, "Level Reward Panel", "Level up!", "A level-up reward: extra skill points to spend on health, damage or resistance.");
+        var panel = Popup(canvas, "Level Reward Panel", "Level up!", "A level-up reward: extra skill points to spend on health, damage or resistance.",
+            rewards.TakeSkillPointsLevelReward);
         rewards.panelLevelReward = panel;
         Amount(panel, null, new Vector2(-150, 150)).Text = "+2 skill points";
         Choice(panel, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeSkillPointsLevelReward);
@@ -103,17 +104,21 @@ public static class RewardContent
 
     private static void SkillPointOffer(SceneObject canvas, RewardManager rewards)
     {
-        var panel = Popup(canvas, "Skill Points For Ads Panel", "No skill points left", "Watch a short video to get 3 skill points now, or earn more by levelling up.");
+        var panel = Popup(canvas, "Skill Points For Ads Panel", "No skill points left", "Watch a short video to get 3 skill points now, or earn more by levelling up.",
+            rewards.DisableWatchAdsForSkillPoints);
         rewards.panelSkillPointsForAds = panel;
         MenuStyle.Close(panel, rewards.DisableWatchAdsForSkillPoints);
         Amount(panel, null, new Vector2(0, 150)).Text = "+3 skill points";
         Choice(panel, "Watch video", MenuStyle.Accent, new Vector2(0, -28), rewards.WatchAdsToGetSkillPoints, breathe: true);
     }
 
-    /// <summary>A hidden pop-up window with a title and a line of explanation; it pops in when first shown.</summary>
-    private static SceneObject Popup(SceneObject canvas, string name, string title, string text)
+    /// <summary>
+    /// A hidden pop-up window with a title and a line of explanation; it pops in when first shown.
+    /// Like every window it pauses play while open; the back key takes its plain choice.
+    /// </summary>
+    private static SceneObject Popup(SceneObject canvas, string name, string title, string text, Action onBack)
     {
-        var window = MenuStyle.CentredWindow(canvas, name, new Vector2(620, 330), active: false);
+        var window = MenuStyle.CentredWindow(canvas, name, new Vector2(620, 330), active: false, onBack);
         MenuStyle.Title(window, title);
         var note = MenuStyle.Text(window, "Text", text, Anchor.Top, new Vector2(0, 66), new Vector2(560, 60), 20);
         note.Wrap = true;
@@ -258,7 +263,7 @@ public static class RewardContent
         // The first child is the panel the script shows.
         var panel = root.AddUiStretched("Panel");
         panel.Add<Panel>().Color = new Color(0, 0, 0, 0.55f);
-        var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(600, 300), active: true);
+        var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(600, 300), active: true, () => panel.SetActive(false));
         MenuStyle.Title(window, "No advert available");
         var note = MenuStyle.Text(window, "Text", text, Anchor.Top, new Vector2(0, 76), new Vector2(540, 100), 21);
         note.Wrap = true;
