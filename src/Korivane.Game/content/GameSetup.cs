@@ -21,7 +21,7 @@ public static class GameSetup
     public static void Configure(Runtime runtime)
     {
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
-        SaveFile.Configure(runtime.App.DataFolder, runtime.Log);
+        SaveFile.Configure(runtime.App.DataFolder, runtime.Log, text => ScreenNotice.Of(runtime)?.Show(text));
         GameAudio.Register(runtime.Audio);
         DialogueContent.Load(runtime);
         runtime.Scenes.Register(BootScene, new BootSceneBuilder());
