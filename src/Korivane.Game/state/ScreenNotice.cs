@@ -20,6 +20,9 @@ public sealed class ScreenNotice : Component
     private readonly Queue<(string Text, float Seconds)> _waiting = new();
     private bool _showing;
 
+    /// <summary>How many messages have gone up in this run.</summary>
+    public int Shown { get; private set; }
+
     /// <summary>The message on screen now, or null.</summary>
     public string? Current => _showing && text != null ? text.Text : null;
 
@@ -41,6 +44,7 @@ public sealed class ScreenNotice : Component
         {
             if (text != null) text.Text = next.Text;
             banner?.SetActive(true);
+            Shown++;
             yield return Wait.Realtime(next.Seconds);
         }
         banner?.SetActive(false);
