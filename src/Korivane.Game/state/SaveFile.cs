@@ -7,8 +7,9 @@ using Korivane.Engine;
 namespace Korivane.Game;
 
 /// <summary>
-/// The one save slot, playerData.dat in the persistent-data folder. The game calls
-/// <see cref="Configure"/> at start; until then saving, loading and deleting do nothing.
+/// The one save slot, playerData.dat in the persistent-data folder of the running game
+/// (<see cref="Runtime.Current"/>). The game calls <see cref="Configure"/> at start; until then
+/// saving, loading and deleting do nothing.
 /// </summary>
 /// <remarks>
 /// Nothing a player has is lost to a bad file or a bad disk:
@@ -33,44 +34,39 @@ public static class SaveFile
     private const int MaxFileBytes = 1 << 20;
     private const string TempSuffix = ".tmp";
 
-    private static string? s_path;
-    private static Log? s_log;
-    private static Action<string>? s_tellPlayer;
-    private static bool s_loaded;
-    private static string? s_writesBlocked;
-
     /// <summary>Lets tests put a failing stream between the writer and the disk.</summary>
     internal static Func<Stream, Stream>? WrapWriteStream;
 
-    /// <param name="tellPlayer">Shows a short message on screen; the unreadable-save notice goes there.</param>
-    public static void Configure(string dataFolder, Log log, Action<string>? tellPlayer = null)
+    /// <summary>Where one running game keeps its save, what it reports to, and what this run found.</summary>
+    private sealed class Slot(Runtime runtime)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        ArgumentNullException.ThrowIfNull(log);
-        s_path = Path.Join(dataFolder, FileName);
-        s_log = log;
-        s_tellPlayer = tellPlayer;
-        s_loaded = false;
-        s_writesBlocked = null;
-        WrapWriteStream = null;
-        RemoveLeftOverTemp(s_path + TempSuffix, log);
+        public readonly Runtime Runtime = runtime;
+        public readonly string Path = System.IO.Path.Join(runtime.App.DataFolder, FileName);
+        public Log Log => Runtime.Log;
+        public bool Loaded;
+        /// <summary>Why nothing is written in this run, or null.</summary>
+        public string? WritesBlocked;
+        /// <summary>The bytes last copied aside in this run and the copy's name, so a second read of the same file makes no second copy.</summary>
+        public byte[]? KeptBytes;
+        public string? KeptName;
     }
 
-    internal static void ResetConfiguration()
+    /// <summary>Saves of this runtime go to its data folder and report to its log.</summary>
+    public static void Configure(Runtime runtime)
     {
-        s_path = null;
-        s_log = null;
-        s_tellPlayer = null;
-        s_loaded = false;
-        s_writesBlocked = null;
+        var slot = new Slot(runtime);
+        runtime.Services.Set(slot);
         WrapWriteStream = null;
+        RemoveLeftOverTemp(slot.Path + TempSuffix, slot.Log);
     }
+
+    private static Slot? Current => Runtime.Current?.Services.Get<Slot>();
 
     /// <summary>The save has been read (or found missing or unreadable) in this run.</summary>
-    public static bool Loaded => s_loaded;
+    public static bool Loaded => Current?.Loaded ?? false;
 
     /// <summary>Why nothing is written in this run, or null when saving works.</summary>
-    public static string? WritesBlocked => s_writesBlocked;
+    public static string? WritesBlocked => Current?.WritesBlocked;
 
     /// <summary>
     /// Loads the save unless that already happened in this run. Every way into the game scene
@@ -78,16 +74,18 @@ public static class SaveFile
     /// </summary>
     public static void EnsureLoaded()
     {
-        if (!s_loaded) Load();
+        if (Current is { Loaded: false }) Load();
     }
 
     /// <summary>Writes the record; true once the new file has replaced the old one.</summary>
     internal static bool Save()
     {
-        if (s_path is null || s_log is null) return false;
-        if (s_writesBlocked != null)
+        if (Current is not { } slot) return false;
+        string s_path = slot.Path;
+        var s_log = slot.Log;
+        if (slot.WritesBlocked != null)
         {
-            s_log.Warning("Save not written: " + s_writesBlocked);
+            s_log.Warning("Save not written: " + slot.WritesBlocked);
             return false;
         }
         string temp = TempPathFor(s_path);
@@ -116,10 +114,10 @@ public static class SaveFile
 
     internal static void Load()
     {
-        if (s_path is null || s_log is null) return;
-        s_loaded = true;
-        string path = s_path;
-        var log = s_log;
+        if (Current is not { } slot) return;
+        slot.Loaded = true;
+        string path = slot.Path;
+        var log = slot.Log;
 
         switch (FileKinds.Of(path))
         {
@@ -128,7 +126,7 @@ public static class SaveFile
             case FileKind.Regular:
                 break;
             default:
-                Block(FileName + " is not a regular file");
+                Block(slot, FileName + " is not a regular file");
                 return;
         }
 
@@ -136,20 +134,20 @@ public static class SaveFile
         try { bytes = ReadAtMost(path, MaxFileBytes); }
         catch (Exception e) when (IsFileError(e))
         {
-            Block(FileName + " could not be opened: " + e.Message);
+            Block(slot, FileName + " could not be opened: " + e.Message);
             return;
         }
 
         if (bytes is null)
         {
-            SetAside(path, "larger than " + MaxFileBytes + " bytes");
+            SetAside(slot, "larger than " + MaxFileBytes + " bytes");
             return;
         }
         var data = SaveRecord.Capture();
         var read = GameDataReader.Read(bytes, data);
         if (read.Rejected)
         {
-            SetAside(path, read.Rejection!);
+            SetAside(slot, read.Rejection!);
             return;
         }
 
@@ -163,38 +161,41 @@ public static class SaveFile
         var repaired = SaveRepairs.Apply();
         if (!read.Damaged && repaired.Count == 0) return;
 
-        string? kept = KeepCopy(path, bytes);
+        string? kept = KeepCopy(slot, bytes);
         string where = kept != null ? "original kept as " + kept : "original could not be kept aside, so nothing is written over it in this run";
         if (read.Damaged)
             log.Warning("Save file damaged (" + string.Join("; ", read.Damage) + "); " + where + "; the rest loaded");
         foreach (var line in repaired) log.Warning("Save value repaired: " + line);
         if (repaired.Count > 0 && !read.Damaged) log.Warning("Save values repaired; " + where);
-        if (kept == null) Block(FileName + " could not be kept aside", loaded: true);
+        if (kept == null) Block(slot, FileName + " could not be kept aside", loaded: true);
     }
 
     internal static void Delete()
     {
-        if (s_path is null) return;
+        if (Current is not { } slot) return;
         try
         {
-            if (File.Exists(s_path)) File.Delete(s_path);
+            if (File.Exists(slot.Path)) File.Delete(slot.Path);
             // Nothing is left to protect, so the next save may write again.
-            if (FileKinds.Of(s_path) == FileKind.Missing) s_writesBlocked = null;
+            if (FileKinds.Of(slot.Path) == FileKind.Missing) slot.WritesBlocked = null;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            s_log?.Warning("Save file could not be deleted: " + e.Message);
+            slot.Log.Warning("Save file could not be deleted: " + e.Message);
         }
     }
 
     /// <summary>No save in this run: logged with the reason, and the player is told once.</summary>
-    private static void Block(string reason, bool loaded = false)
+    private static void Block(Slot slot, string reason, bool loaded = false)
     {
-        bool first = s_writesBlocked == null;
-        s_writesBlocked = reason;
-        s_log!.Warning(reason + (loaded ? "" : "; nothing loaded") + ", and nothing will be saved in this run");
-        if (first) s_tellPlayer?.Invoke("Your save file cannot be read, so progress will not be saved until it is readable. See korivane.log.");
+        bool first = slot.WritesBlocked == null;
+        slot.WritesBlocked = reason;
+        slot.Log.Warning(reason + (loaded ? "" : "; nothing loaded") + ", and nothing will be saved in this run");
+        if (first) ScreenNotice.Of(slot.Runtime)?.Show(UnreadableNotice);
     }
+
+    /// <summary>What the player is told, once, about a save that cannot be read.</summary>
+    public const string UnreadableNotice = "Your save file cannot be read, so progress will not be saved until it is readable. See korivane.log.";
 
     /// <summary>Reads the whole file, or returns null when it is longer than <paramref name="limit"/>.</summary>
     private static byte[]? ReadAtMost(string path, int limit)
@@ -207,28 +208,32 @@ public static class SaveFile
     }
 
     /// <summary>Moves a file that is no save out of the way, so the next autosave cannot destroy it.</summary>
-    private static void SetAside(string path, string reason)
+    private static void SetAside(Slot slot, string reason)
     {
+        string path = slot.Path;
         for (int attempt = 0; attempt < 3; attempt++)
         {
             string aside = NextSetAsideName(path);
             try
             {
                 File.Move(path, aside, overwrite: false);
-                s_log!.Warning("Save file could not be read (" + reason + "); kept as " + Path.GetFileName(aside) + ", nothing loaded");
+                slot.Log.Warning("Save file could not be read (" + reason + "); kept as " + Path.GetFileName(aside) + ", nothing loaded");
                 DropOldSetAsides(path);
                 return;
             }
             catch (Exception e) when (IsFileError(e))
             {
-                if (attempt == 2) Block("Save file could not be read (" + reason + ") nor set aside (" + e.Message + ")");
+                if (attempt == 2) Block(slot, "Save file could not be read (" + reason + ") nor set aside (" + e.Message + ")");
             }
         }
     }
 
     /// <summary>Writes a copy of the bytes read under a new set-aside name; its file name, or null if that failed.</summary>
-    private static string? KeepCopy(string path, byte[] bytes)
+    private static string? KeepCopy(Slot slot, byte[] bytes)
     {
+        string path = slot.Path;
+        if (slot.KeptBytes != null && slot.KeptBytes.AsSpan().SequenceEqual(bytes) && File.Exists(Path.Join(Path.GetDirectoryName(path), slot.KeptName)))
+            return slot.KeptName;
         for (int attempt = 0; attempt < 3; attempt++)
         {
             string aside = NextSetAsideName(path);
@@ -240,12 +245,14 @@ public static class SaveFile
                     file.Flush(flushToDisk: true);
                 }
                 DropOldSetAsides(path);
-                return Path.GetFileName(aside);
+                slot.KeptBytes = bytes;
+                slot.KeptName = Path.GetFileName(aside);
+                return slot.KeptName;
             }
             catch (Exception e) when (IsFileError(e))
             {
                 TryDeleteFile(aside);
-                s_log!.Warning("Could not keep a copy of the save as " + Path.GetFileName(aside) + ": " + e.Message);
+                slot.Log.Warning("Could not keep a copy of the save as " + Path.GetFileName(aside) + ": " + e.Message);
             }
         }
         return null;

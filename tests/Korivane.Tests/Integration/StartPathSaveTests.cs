@@ -1,5 +1,4 @@
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;
 
@@ -13,7 +12,6 @@ namespace Korivane.Tests.Integration;
 public sealed class StartPathSaveTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "korivane-start-" + Guid.NewGuid().ToString("N"));
-    private HeadlessHost? _host;
 
     public StartPathSaveTests()
     {
@@ -24,8 +22,10 @@ public sealed class StartPathSaveTests : IDisposable
     public enum Way { MenuThenStart, StraightToGame }
 
     private string SavePath => Path.Combine(_folder, SaveFile.FileName);
-    private Runtime Runtime => _host!.Runtime;
-    private IEnumerable<string> Warnings => _host!.LogLines.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
+    private GameRun? _run;
+    private GameRun Run => _run!;
+    private Runtime Runtime => Run.Runtime;
+    private IEnumerable<string> Warnings => Run.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
 
     /// <summary>Writes a save from another run: coins and level far from a new game's.</summary>
     private byte[] PlantSave(int coins, int level)
@@ -34,57 +34,33 @@ public sealed class StartPathSaveTests : IDisposable
         PlayerData.charLevel = level;
         PlayerData.requiredXP = 900;
         PlayerData.PrivacyPolicyAcceppted = true;
-        SaveFile.Configure(_folder, new Log());
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = _folder }));
         Assert.True(PlayerData.SaveData());
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         return File.ReadAllBytes(SavePath);
     }
 
-    /// <summary>Starts the game as the desktop does: boot scene first, then wherever it leads.</summary>
-    private void Boot(Way way)
-    {
-        _host = new HeadlessHost(dataFolder: _folder);
-        GameSetup.FirstScene = way == Way.StraightToGame ? GameSetup.GameScene : GameSetup.MainMenuScene;
-        GameSetup.Start(Runtime);
-    }
-
-    /// <summary>Runs until the game scene is active, pressing Start on the main menu when that is the way in.</summary>
+    /// <summary>Starts the game as a player does and runs until the game scene is up; what PlayerData held at its first frame.</summary>
     private (int Coins, int Level) EnterGame(Way way)
     {
         (int, int) seen = (-1, -1);
-        Runtime.Scenes.SceneLoaded.AddListener(index =>
+        void Watch(Runtime rt) => rt.Scenes.SceneLoaded.AddListener(index =>
         {
             if (index == GameSetup.GameScene) seen = (PlayerData.currentCoins, PlayerData.charLevel);
         });
-        if (way == Way.MenuThenStart)
-        {
-            Assert.True(_host!.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.MainMenuScene, 10f));
-            _host.Step();
-            Click(Runtime.Find("Start")?.Get<UiButton>() ?? throw new InvalidOperationException("no Start button on the main menu"));
-        }
-        Assert.True(_host!.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 20f), "the game scene never came");
+        _run = way == Way.StraightToGame
+            ? GameRun.StartGame(_folder, beforeStart: Watch)
+            : GameRun.StartFromMenu(_folder, beforeStart: Watch);
         return seen;
     }
 
-    private void Click(UiButton button)
-    {
-        var at = button.ScreenRect.Center;
-        _host!.Input.PointerAt(at.X, at.Y).Primary(true);
-        _host.Step();
-        _host.Input.Primary(false);
-        _host.Step();
-    }
-
-    private CharacterStats_SO PlayerNumbers() =>
-        Runtime.FindWithTag("Player")!.Get<CharacterStats>()!.characterDefinition;
+    private CharacterStats_SO PlayerNumbers() => Run.Numbers;
 
     private (int Coins, int Level) OnDisk()
     {
         PlayerData.ResetToDefaults();
-        SaveFile.Configure(_folder, new Log());
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = _folder }));
         PlayerData.LoadData();
-        SaveFile.ResetConfiguration();
         return (PlayerData.currentCoins, PlayerData.charLevel);
     }
 
@@ -94,16 +70,15 @@ public sealed class StartPathSaveTests : IDisposable
     public void The_game_scene_starts_from_the_save_and_the_autosave_and_quit_keep_it(Way way)
     {
         PlantSave(coins: 1234, level: 9);
-        Boot(way);
 
         var firstFrame = EnterGame(way);
         Assert.Equal((1234, 9), firstFrame);
-        _host!.RunSeconds(1.5f);
+        Run.Host.RunSeconds(1.5f);
         Assert.Equal(1234, PlayerNumbers().currentCoins);
         Assert.Equal(9, PlayerNumbers().charLevel);
 
-        _host.RunSeconds(GameManager.AutosaveInterval);
-        Assert.Contains("Game Saved", _host.LogLines.Lines.Select(l => l.Line));
+        Run.Host.RunSeconds(GameManager.AutosaveInterval);
+        Assert.Contains("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
         Runtime.Shutdown();
         Assert.Equal((1234, 9), OnDisk());
         Assert.Empty(Warnings);
@@ -118,16 +93,14 @@ public sealed class StartPathSaveTests : IDisposable
     public void Leaving_before_the_saved_numbers_are_in_place_writes_nothing(Way way, Leaving leaving)
     {
         var planted = PlantSave(coins: 500, level: 7);
-        Boot(way);
         EnterGame(way);
 
         Assert.True(Runtime.FindFirst<GameManager>()!.doNotSave, "the game scene's save guard is not armed");
-        _host!.Step();
         if (leaving == Leaving.FocusLost) Runtime.SetFocus(false);
         else Runtime.Shutdown();
 
         Assert.Equal(planted, File.ReadAllBytes(SavePath));
-        Assert.DoesNotContain("Game Saved", _host.LogLines.Lines.Select(l => l.Line));
+        Assert.DoesNotContain("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
     }
 
     public enum Blocker { Directory, Fifo, Locked }
@@ -161,15 +134,14 @@ public sealed class StartPathSaveTests : IDisposable
         }
         try
         {
-            Boot(way);
             EnterGame(way);
-            _host!.RunSeconds(GameManager.AutosaveInterval + 1f);
+            Run.Host.RunSeconds(GameManager.AutosaveInterval + 1f);
             Runtime.Shutdown();
 
             Assert.Equal(1, PlayerNumbers().charLevel);
             Assert.Contains(Warnings, w => w.Contains(SaveFile.FileName) && w.Contains("nothing will be saved"));
             Assert.Contains(Warnings, w => w.StartsWith("Save not written", StringComparison.Ordinal));
-            Assert.DoesNotContain("Game Saved", _host.LogLines.Lines.Select(l => l.Line));
+            Assert.DoesNotContain("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
             var notice = ScreenNotice.Of(Runtime)!;
             Assert.Equal(1, notice.Shown);
             Assert.Contains("progress will not be saved", notice.text!.Text);
@@ -187,9 +159,7 @@ public sealed class StartPathSaveTests : IDisposable
 
     public void Dispose()
     {
-        GameSetup.FirstScene = GameSetup.MainMenuScene;
-        _host?.Dispose();
-        SaveFile.ResetConfiguration();
+        _run?.Dispose();
         PlayerData.ResetToDefaults();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
