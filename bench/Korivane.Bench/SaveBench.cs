@@ -12,7 +12,7 @@ public static class SaveBench
         string folder = Path.Combine(Path.GetTempPath(), "korivane-savebench-" + Environment.ProcessId);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        SaveFile.Configure(folder, log);
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = folder, Log = log }));
         try
         {
             Fill();

@@ -6,8 +6,9 @@ using Korivane.Engine;
 namespace Korivane.Game;
 
 /// <summary>
-/// The one save slot, playerData.dat in the persistent-data folder. The game calls
-/// <see cref="Configure"/> at start; until then saving, loading and deleting do nothing.
+/// The one save slot, playerData.dat in the persistent-data folder of the running game
+/// (<see cref="Runtime.Current"/>). The game calls <see cref="Configure"/> at start; until then
+/// saving, loading and deleting do nothing.
 /// A save never destroys the previous file unless the new one is complete on disk, and a file
 /// that cannot be read is set aside rather than overwritten by the next autosave.
 /// </summary>
@@ -18,31 +19,24 @@ public static class SaveFile
     // A full record is about two kilobytes; anything far larger is not ours.
     private const int MaxFileBytes = 1 << 20;
 
-    private static string? s_path;
-    private static Log? s_log;
-
     /// <summary>Lets tests put a failing stream between the writer and the disk.</summary>
     internal static Func<Stream, Stream>? WrapWriteStream;
 
-    public static void Configure(string dataFolder, Log log)
+    /// <summary>Where one running game keeps its save, and where it reports.</summary>
+    private sealed record Slot(string Path, Log Log);
+
+    /// <summary>Saves of this runtime go to its data folder and report to its log.</summary>
+    public static void Configure(Runtime runtime)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        ArgumentNullException.ThrowIfNull(log);
-        s_path = Path.Join(dataFolder, FileName);
-        s_log = log;
+        runtime.Services.Set(new Slot(Path.Join(runtime.App.DataFolder, FileName), runtime.Log));
         WrapWriteStream = null;
     }
 
-    internal static void ResetConfiguration()
-    {
-        s_path = null;
-        s_log = null;
-        WrapWriteStream = null;
-    }
+    private static Slot? Current => Runtime.Current?.Services.Get<Slot>();
 
     internal static void Save()
     {
-        if (s_path is null || s_log is null) return;
+        if (Current is not (var s_path, var s_log)) return;
         string temp = s_path + ".tmp";
         try
         {
@@ -67,7 +61,7 @@ public static class SaveFile
 
     internal static void Load()
     {
-        if (s_path is null || s_log is null || !File.Exists(s_path)) return;
+        if (Current is not (var s_path, var s_log) || !File.Exists(s_path)) return;
 
         byte[]? bytes;
         try { bytes = ReadAtMost(s_path, MaxFileBytes); }
@@ -94,14 +88,14 @@ public static class SaveFile
 
     internal static void Delete()
     {
-        if (s_path is null) return;
+        if (Current is not (var s_path, var s_log)) return;
         try
         {
             if (File.Exists(s_path)) File.Delete(s_path);
         }
         catch (Exception e) when (IsFileError(e))
         {
-            s_log?.Warning("Save file could not be deleted: " + e.Message);
+            s_log.Warning("Save file could not be deleted: " + e.Message);
         }
     }
 

@@ -16,7 +16,7 @@ public abstract class SaveFileTestBase : IDisposable
         Directory.CreateDirectory(Folder);
         var log = new Log();
         log.AddSink(Sink);
-        SaveFile.Configure(Folder, log);
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = Folder, Log = log }));
     }
 
     protected string SavePath => Path.Combine(Folder, "playerData.dat");
@@ -28,7 +28,6 @@ public abstract class SaveFileTestBase : IDisposable
 
     public void Dispose()
     {
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { /* temp folder; the OS cleans up */ }

@@ -33,7 +33,18 @@ public static class MainMenuUi
         MenuContent.LinkRows(links, menu, 0);
 
         menu.privacyPolicyPanel = PrivacyPolicy(root, menu);
+        // Last, so the question sits over the privacy question too.
+        menu.exitPanel = ExitQuestion(root, menu);
         return menu;
+    }
+
+    private static SceneObject ExitQuestion(SceneObject root, LocalMenuManager menu)
+    {
+        var window = MenuStyle.CentredWindow(root, "Exit Question", new Vector2(540, 220), active: false);
+        MenuStyle.Title(window, "Quit the game?");
+        MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -28), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
+        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -28), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        return window;
     }
 
     /// <summary>The question over a dimmed screen, so nothing behind it can be pressed until it is answered.</summary>
@@ -42,6 +53,7 @@ public static class MainMenuUi
         var panel = root.AddUiStretched("Privacy Policy");
         panel.Add<Panel>().Color = new Color(0, 0, 0, 0.6f);
         var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(720, 420), active: true);
+        window.Get<ModalPanel>()!.ClosesOnBack = false; // answered only by accepting
         MenuStyle.Title(window, "Privacy Policy");
         var text = MenuStyle.Text(window, "Text",
             "Korivane keeps your progress in a save file on this computer. Please read our privacy policy, then accept it to play.",

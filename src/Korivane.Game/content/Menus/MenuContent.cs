@@ -36,6 +36,7 @@ public static class MenuContent
         menu.mainMenuPanel = MainMenu(root, menu);
         var shop = ShopContent.Build(scene, root, weapons, menu.ResumeGame);
         menu.shop = shop.Shop;
+        shop.Shop.Add<ModalPanel>().OnClose = menu.ResumeGame;
         menu.playerDummy = shop.PlayerDummy;
         menu.missionsPanel = EmptyWindow(root, "Missions", new Vector2(760, 560), menu);
         menu.upgradeStatsPanel = EmptyWindow(root, "Skill Upgrades", new Vector2(760, 560), menu);
@@ -52,7 +53,7 @@ public static class MenuContent
 
     private static SceneObject MainMenu(SceneObject root, MenuManager menu)
     {
-        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 540), active: false);
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 540), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Menu");
         var entries = new (string Label, Color Color, Action Run)[]
         {
@@ -74,7 +75,7 @@ public static class MenuContent
     /// <summary>A window with its title and close button; the missions, upgrades and chest fill it.</summary>
     private static SceneObject EmptyWindow(SceneObject root, string title, Vector2 size, MenuManager menu)
     {
-        var window = MenuStyle.CentredWindow(root, title, size, active: false);
+        var window = MenuStyle.CentredWindow(root, title, size, active: false, menu.ResumeGame);
         MenuStyle.Title(window, title);
         MenuStyle.Close(window, menu.ResumeGame);
         window.AddUiStretched("Content", 24, 72, 24, 24);
@@ -83,7 +84,7 @@ public static class MenuContent
 
     private static SceneObject Settings(SceneObject root, MenuManager menu)
     {
-        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 600), active: false);
+        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
         MenuStyle.Close(window, menu.ResumeGame);
 
@@ -105,10 +106,14 @@ public static class MenuContent
         var runtime = root.Runtime!;
         var save = window.AddUi("Save Row", Anchor.Top, new Vector2(0, 336), new Vector2(640, 54));
         MenuStyle.Button(save, "Delete Save", "Delete save", Anchor.Left, Vector2.Zero, new Vector2(310, 54), MenuStyle.Danger,
-            () => runtime.FindFirst<GameManager>()?.DeleteAllSavings());
+            () => runtime.Singles.First<GameManager>()?.DeleteAllSavings());
         MenuStyle.Button(save, "Leaderboard", "Leaderboard", Anchor.Right, Vector2.Zero, new Vector2(310, 54), MenuStyle.Calm, menu.ShowLeaderBoard);
 
         LinkRows(window, menu, 420);
+
+        var cloud = MenuStyle.Text(window, "Cloud Status", "", Anchor.Top, new Vector2(0, 548), new Vector2(640, 110), 17, TextAlign.UpperLeft, Color.Hex("#d8d2ee"));
+        cloud.Wrap = true;
+        cloud.Object.Add<CloudStatusText>().text = cloud;
         return window;
     }
 
