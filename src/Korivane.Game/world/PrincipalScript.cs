@@ -51,6 +51,9 @@ public sealed class PrincipalScript : Component
         if (_principalStatus != null) _area.PrincipalEntersRestrictedArea.RemoveListener(_principalStatus);
     }
 
+    /// <summary>Step marks of the shared walk cycle; story characters walk quietly.</summary>
+    public void Step() { }
+
     protected override void OnFrame()
     {
         anim?.SetFloat(StorySpeed.Parameter, speed);

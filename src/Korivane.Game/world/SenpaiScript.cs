@@ -43,6 +43,9 @@ public sealed class SenpaiScript : Component
         if (stage > 0) startConversation?.SetActive(false);
     }
 
+    /// <summary>Step marks of the shared walk cycle; story characters walk quietly.</summary>
+    public void Step() { }
+
     protected override void OnFrame()
     {
         speed = StorySpeed.Toward(speed, agent, Time.DeltaTime);

@@ -29,6 +29,9 @@ public sealed class SenseiScript : Component
         }
     }
 
+    /// <summary>Step marks of the shared walk cycle; story characters walk quietly.</summary>
+    public void Step() { }
+
     protected override void OnFrame()
     {
         speed = StorySpeed.Toward(speed, agent, Time.DeltaTime);
