@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Korivane.Engine.Audio;
+using Korivane.Engine.Services;
 using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
@@ -49,6 +50,8 @@ public sealed class Runtime
     public AppServices App { get; }
     /// <summary>Sounds and music by name; runs on unscaled time so menus still sound while paused.</summary>
     public AudioManager Audio { get; }
+    /// <summary>Remembered finds of the scene's single instances.</summary>
+    public SingleInstances Singles { get; }
     public bool HasFocus { get; private set; } = true;
 
     // ---- facilities, in the order the frame runs them ---------------------------------------
@@ -62,6 +65,8 @@ public sealed class Runtime
     public DialogueSystem Dialogue { get; }
     /// <summary>No place in the frame: the host draws what it holds.</summary>
     public Renderables Renderables { get; }
+    /// <summary>Cloud saves and leaderboards; its answers are handed over right after scene loading.</summary>
+    public GamesService Games { get; }
     /// <summary>The game's own registries and single instances, by type.</summary>
     public ServiceBag Services { get; } = new();
 
@@ -92,13 +97,15 @@ public sealed class Runtime
         Particles = new ParticleSimulation(this);
         Dialogue = new DialogueSystem(this);
         Renderables = new Renderables(this);
+        Singles = new SingleInstances(this);
+        Games = new GamesService(this);
         t_current = this;
     }
 
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: time; input poll; scene loading; UI input (button events);
+    /// One frame, in this order: time; input poll; scene loading; games-service answers; UI input (button events);
     /// starts; physics steps at the fixed step length (components, then the simulation with its
     /// trigger events), as many as the time needs; frame updates; invocations; routines;
     /// animation with root motion; navigation; tweens; after-frame updates; delayed destroys;
@@ -110,6 +117,7 @@ public sealed class Runtime
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.Step();
+        DeliverGamesAnswers();
         RouteUiInput();
         RunStarts();
         RunPhysicsSteps();
@@ -125,6 +133,12 @@ public sealed class Runtime
     }
 
     // Each facility is guarded on its own: a fault in one is reported and the frame goes on.
+
+    private void DeliverGamesAnswers()
+    {
+        try { Games.DeliverAnswers(); }
+        catch (Exception e) { ReportFault(null, nameof(GamesService), e); }
+    }
 
     private void RouteUiInput()
     {

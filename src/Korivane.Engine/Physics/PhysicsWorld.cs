@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var c = _statics[i];
             var before = c.Shape.Bounds;
-            c.ReadPose();
+            if (!c.RefreshPose()) continue;
             if (before.Min != c.Shape.Bounds.Min || before.Max != c.Shape.Bounds.Max) moved = true;
         }
         if (moved) _tree.Refit();

@@ -56,8 +56,8 @@ public sealed class PlayerController : Component
 
     protected override void OnStarted()
     {
-        quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>();
-        gameManager = Runtime.FindFirst<GameManager>();
+        quickWeaponChangeScript = Runtime.Singles.First<QuickWeaponChangeScript>();
+        gameManager = Runtime.Singles.First<GameManager>();
         m_Cam = Camera.Main(Runtime)?.Transform;
         m_Character = Get<PlayableCharacter>();
         stats = Get<CharacterStats>();

@@ -203,7 +203,7 @@ public sealed partial class CharacterStats_SO
         currentHealth = FullMaxHealth;
         if (Runtime != null) SetDialogueLevel(Runtime, charLevel);
         OnLevelUp.Invoke(charLevel);
-        if (Runtime?.FindFirst<MenuManager>() is { } menu) menu.enableLevelPanel = true;
+        if (Runtime?.Singles.First<MenuManager>() is { } menu) menu.enableLevelPanel = true;
         if (Runtime != null) AudioAccess.Of(Runtime)?.Play("LevelUp");
     }
 

@@ -30,19 +30,22 @@ public sealed class GameManager : Component
     {
         get
         {
-            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.FindFirst<PlayerController>();
+            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.Singles.First<PlayerController>();
             return playerController;
         }
     }
 
     protected override void OnStarted()
     {
-        uiManager = Runtime.FindFirst<UIManager>();
+        uiManager = Runtime.Singles.First<UIManager>();
         // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
-        // starts the delayed start instead (RunCoroutine listens there once that manager is in the game).
+        // starts the delayed start instead.
+        PlayServices.In(Runtime)?.onCloudDataLoaded.AddListener(RunCoroutine);
         if (!PlayerData.cloudDataLoaded) RunCoroutine();
         InvokeRepeating(nameof(SaveGame), AutosaveInterval, AutosaveInterval);
     }
+
+    protected override void OnDestroyed() => PlayServices.In(Runtime)?.onCloudDataLoaded.RemoveListener(RunCoroutine);
 
     /// <summary>Starts the delayed start: the first HUD refresh once the scene has settled.</summary>
     public void RunCoroutine() => StartRoutine(DelayedStart());

@@ -42,7 +42,7 @@ public static class MenuContent
         menu.upgradeStatsPanel = EmptyWindow(root, "Skill Upgrades", new Vector2(760, 560), menu);
         menu.treasureChestPanel = EmptyWindow(root, "Treasure Chest", new Vector2(560, 400), menu);
         var runtime = scene.Runtime;
-        var deleteQuestion = DeleteQuestion(root, () => runtime.FindFirst<GameManager>()?.StartNewGame());
+        var deleteQuestion = DeleteQuestion(root, () => runtime.Singles.First<GameManager>()?.StartNewGame());
         menu.settingsPanel = Settings(root, menu, deleteQuestion);
         // Last, so the question sits over whatever else is open.
         menu.exitPanel = ExitQuestion(root, menu);
@@ -106,7 +106,7 @@ public static class MenuContent
 
     private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion)
     {
-        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 600), active: false, menu.ResumeGame);
+        var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
         MenuStyle.Close(window, menu.ResumeGame);
 
@@ -131,6 +131,10 @@ public static class MenuContent
         MenuStyle.Button(save, "Leaderboard", "Leaderboard", Anchor.Right, Vector2.Zero, new Vector2(310, 54), MenuStyle.Calm, menu.ShowLeaderBoard);
 
         LinkRows(window, menu, 420);
+
+        var cloud = MenuStyle.Text(window, "Cloud Status", "", Anchor.Top, new Vector2(0, 548), new Vector2(640, 110), 17, TextAlign.UpperLeft, Color.Hex("#d8d2ee"));
+        cloud.Wrap = true;
+        cloud.Object.Add<CloudStatusText>().text = cloud;
         return window;
     }
 
