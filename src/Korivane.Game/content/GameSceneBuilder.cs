@@ -18,6 +18,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         PlayerContent.Place(scene);
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
+        StoryContent.Place(scene);
         WorldContent.Place(scene);
         MenuContent.Place(scene);
         yield return 1f;
