@@ -51,9 +51,9 @@ internal sealed class GameRun : IDisposable
     /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
     /// asks for it, then the Start button.
     /// </summary>
-    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true)
+    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
     {
-        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict);
+        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart);
         run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
         if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
         run.PressStartAndWatch();
@@ -78,7 +78,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Takes the plain reward of a level-up panel that a kill brought up (it pauses play until answered).</summary>
     public void TakeLevelReward()
     {
-        if (Runtime.Find("Level Reward Panel") != null) ClickButton("Take");
+        if (Runtime.Find("Level Reward Panel") == null) return;
+        Host.RunSeconds(UIAnimator.PopSeconds + 0.1f); // popped in, so the click lands on it
+        ClickButton("Take");
     }
 
     /// <summary>Clicks the shown button of that name with the pointer.</summary>
