@@ -22,6 +22,8 @@ public sealed class ModelsShopScript : Component
     public SceneObject? annelottePanel;
     public SceneObject? shizukaPanel;
     public SceneObject? shiroPanel;
+    /// <summary>The character-selection window the panels sit on.</summary>
+    public SceneObject? selectionWindow;
 
     protected override void OnStarted()
     {
@@ -41,6 +43,13 @@ public sealed class ModelsShopScript : Component
 
     /// <summary>Senpai's panel, revealed by the story when he dissolves away at stage 4.</summary>
     public void ShowSenpaiPanel() => senpaiPanel?.SetActive(true);
+
+    /// <summary>Opens the character-selection window, where the player switches to a character shown there.</summary>
+    public void OpenSelection()
+    {
+        AudioAccess.Of(Runtime)?.Play("UI");
+        selectionWindow?.SetActive(true);
+    }
 
     private SceneObject? PanelOf(CharacterType type) => type switch
     {

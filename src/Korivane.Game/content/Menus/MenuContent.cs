@@ -33,8 +33,8 @@ public static class MenuContent
         var menu = root.Add<MenuManager>();
 
         MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.EnableMainMenu);
-        menu.mainMenuPanel = MainMenu(root, menu);
         var shop = ShopContent.Build(scene, root, weapons, menu.ResumeGame);
+        menu.mainMenuPanel = MainMenu(root, menu, shop.Looks.ModelsShop.OpenSelection);
         menu.shop = shop.Shop;
         menu.playerDummy = shop.PlayerDummy;
         menu.missionsPanel = EmptyWindow(root, "Missions", new Vector2(760, 560), menu);
@@ -50,14 +50,15 @@ public static class MenuContent
         return new PlacedMenus { Menu = menu, Shop = shop, WeaponSwitcher = switcher };
     }
 
-    private static SceneObject MainMenu(SceneObject root, MenuManager menu)
+    private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters)
     {
-        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 540), active: false);
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 610), active: false);
         MenuStyle.Title(window, "Menu");
         var entries = new (string Label, Color Color, Action Run)[]
         {
             ("Resume", MenuStyle.Accent, menu.ResumeGame),
             ("Shop", MenuStyle.Calm, menu.EnableShop),
+            ("Characters", MenuStyle.Calm, characters),
             ("Missions", MenuStyle.Calm, menu.EnableMissionsPanel),
             ("Skill Upgrades", MenuStyle.Calm, menu.EnableUpgradeStatsPanel),
             ("Settings", MenuStyle.Quiet, menu.EnableSettingsMenu),
