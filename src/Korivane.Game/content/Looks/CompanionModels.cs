@@ -146,10 +146,12 @@ public static class CompanionModels
     {
         var hinge = body.AddChild(side < 0 ? "Wing L" : "Wing R");
         hinge.Transform.LocalPosition = new Vector3(side * 0.06f, 0.06f, 0.02f);
-        float length = swept ? 0.3f : 0.24f;
-        P(hinge, "Membrane", Primitive.Box, new(side * length / 2, 0, -0.04f), new(length, 0.015f, swept ? 0.12f : 0.16f), m,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * (swept ? 0.45f : 0.2f)));
-        P(hinge, "Bone", Primitive.Capsule, new(side * length / 2, 0.01f, 0.0f), new(0.025f, length / 2, 0.025f), m, Z(MathF.PI / 2), outline: false);
+        float length = swept ? 0.36f : 0.3f;
+        // A broad leathery fan: the membrane, a bone along its leading edge, claws at the tip.
+        P(hinge, "Membrane", Primitive.Sphere, new(side * length / 2, 0, -0.05f), new(length, 0.02f, swept ? 0.16f : 0.22f), m,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * (swept ? 0.35f : 0.15f)));
+        P(hinge, "Bone", Primitive.Capsule, new(side * length / 2, 0.01f, 0.0f), new(0.03f, length / 2, 0.03f), m, Z(MathF.PI / 2));
+        P(hinge, "Tip", Primitive.Cone, new(side * (length + 0.02f), 0.01f, 0.0f), new(0.04f, 0.07f, 0.04f), m, Z(-side * MathF.PI / 2), outline: false);
         return hinge;
     }
 
