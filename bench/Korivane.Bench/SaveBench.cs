@@ -12,11 +12,11 @@ public static class SaveBench
         string folder = Path.Combine(Path.GetTempPath(), "korivane-savebench-" + Environment.ProcessId);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        SaveFile.Configure(folder, log);
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = folder, Log = log }));
         try
         {
             Fill();
-            Measure("SaveData", PlayerData.SaveData, warmup: 50, runs: 500);
+            Measure("SaveData", () => PlayerData.SaveData(), warmup: 50, runs: 500);
             long size = new FileInfo(Path.Combine(folder, SaveFile.FileName)).Length;
             Measure("LoadData", PlayerData.LoadData, warmup: 50, runs: 2000);
             Console.WriteLine($"save: file is {size} bytes");

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 
 namespace Korivane.Desktop.Hosting;
@@ -10,7 +11,7 @@ public sealed record DesktopOptions
     public int? Fps { get; init; }
     /// <summary>PNG to save of the frame drawn when <see cref="QuitAfter"/> runs out.</summary>
     public string? Screenshot { get; init; }
-    /// <summary>Seconds to run before quitting by itself (simulated seconds when headless).</summary>
+    /// <summary>Seconds of the game's clock to run before quitting by itself (unscaled: pauses count; the same headless).</summary>
     public float? QuitAfter { get; init; }
     public bool Headless { get; init; }
     public int? Seed { get; init; }
@@ -25,7 +26,7 @@ public readonly record struct ParseResult(DesktopOptions? Options, string? Error
     public bool Ok => Options != null;
 }
 
-/// <summary>Turns the arguments into <see cref="DesktopOptions"/>; "--name value" and "--name=value" both work.</summary>
+/// <summary>Turns the arguments into <see cref="DesktopOptions"/>; "--name value" and "--name=value" both work (System.CommandLine reads the words).</summary>
 public static class CommandLine
 {
     public const string Usage =
@@ -37,7 +38,7 @@ public static class CommandLine
           --fps N                cap the frame rate at N instead of waiting for vsync
                                  (headless: each frame advances 1/N seconds; default 60)
           --screenshot FILE      save the frame drawn at --quit-after as a PNG, then quit
-          --quit-after SECONDS   quit cleanly after this many seconds
+          --quit-after SECONDS   quit cleanly after this many seconds of the game's clock
           --headless             run the game loop without a window (soak runs)
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
@@ -46,67 +47,78 @@ public static class CommandLine
         Keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
         """;
 
+    // System.CommandLine splits the words and knows the options; an option's value is never
+    // another option, so "--data-dir --headless" is a missing value, not a folder named
+    // "--headless". The values stay strings so each refusal says what this game wants in its own words.
+    private static readonly Option<string> DataDirOption = Valued("--data-dir");
+    private static readonly Option<string> FpsOption = Valued("--fps");
+    private static readonly Option<string> ScreenshotOption = Valued("--screenshot");
+    private static readonly Option<string> QuitAfterOption = Valued("--quit-after");
+    private static readonly Option<string> SeedOption = Valued("--seed");
+    private static readonly Option<string> SceneOption = Valued("--scene");
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Arity = ArgumentArity.Zero };
+    private static readonly Option<bool> HelpOption = new("--help", "-h") { Arity = ArgumentArity.Zero };
+    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption };
+
+    private static Option<string> Valued(string name) => new(name) { Arity = ArgumentArity.ExactlyOne, AllowMultipleArgumentsPerToken = false };
+
+    private static RootCommand Command()
+    {
+        var root = new RootCommand();
+        root.Options.Clear(); // our own --help, and no --version
+        foreach (var o in ValuedOptions) root.Options.Add(o);
+        root.Options.Add(HeadlessOption);
+        root.Options.Add(HelpOption);
+        return root;
+    }
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        // A value that starts with a dash (a negative seed) is a value, not an option.
+        var parsed = Command().Parse(args.ToArray(), new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.UnmatchedTokens.Count > 0) return Fail($"unknown option '{parsed.UnmatchedTokens[0]}'");
+        foreach (var option in ValuedOptions)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
+            var given = parsed.GetResult(option);
+            if (given == null) continue;
+            // The parser would hand an option the next word whatever it is; a word that is itself
+            // an option ("--data-dir --headless") means the value was left out.
+            if (given.Tokens.Count == 0 || string.IsNullOrWhiteSpace(given.Tokens[0].Value) || given.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"{option.Name} needs a value");
+        }
+        if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
 
-            switch (name)
-            {
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    continue;
-                case "--headless":
-                    o = o with { Headless = true };
-                    continue;
-            }
-
-            if (name is not ("--data-dir" or "--fps" or "--screenshot" or "--quit-after" or "--seed" or "--scene"))
-                return Fail($"unknown option '{arg}'");
-            string? value = inline ?? (i + 1 < args.Count ? args[++i] : null);
-            if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
-
-            switch (name)
-            {
-                case "--data-dir":
-                    o = o with { DataDir = value };
-                    break;
-                case "--fps":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 1 || fps > 1000)
-                        return Fail($"--fps wants a whole number from 1 to 1000, not '{value}'");
-                    o = o with { Fps = fps };
-                    break;
-                case "--screenshot":
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        return Fail($"--screenshot writes PNG files; '{value}' does not end in .png");
-                    o = o with { Screenshot = value };
-                    break;
-                case "--quit-after":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || float.IsInfinity(secs))
-                        return Fail($"--quit-after wants a positive number of seconds, not '{value}'");
-                    o = o with { QuitAfter = secs };
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        return Fail($"--seed wants a whole number, not '{value}'");
-                    o = o with { Seed = seed };
-                    break;
-                case "--scene":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int scene) || scene is < 1 or > 2)
-                        return Fail($"--scene wants 1 (main menu) or 2 (game), not '{value}'");
-                    o = o with { Scene = scene };
-                    break;
-            }
+        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption) };
+        if (parsed.GetValue(DataDirOption) is { } dir) o = o with { DataDir = dir };
+        if (parsed.GetValue(FpsOption) is { } fpsText)
+        {
+            if (!int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 1 || fps > 1000)
+                return Fail($"--fps wants a whole number from 1 to 1000, not '{fpsText}'");
+            o = o with { Fps = fps };
+        }
+        if (parsed.GetValue(ScreenshotOption) is { } shot)
+        {
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Fail($"--screenshot writes PNG files; '{shot}' does not end in .png");
+            o = o with { Screenshot = shot };
+        }
+        if (parsed.GetValue(QuitAfterOption) is { } secsText)
+        {
+            if (!float.TryParse(secsText, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || float.IsInfinity(secs))
+                return Fail($"--quit-after wants a positive number of seconds, not '{secsText}'");
+            o = o with { QuitAfter = secs };
+        }
+        if (parsed.GetValue(SeedOption) is { } seedText)
+        {
+            if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                return Fail($"--seed wants a whole number, not '{seedText}'");
+            o = o with { Seed = seed };
+        }
+        if (parsed.GetValue(SceneOption) is { } sceneText)
+        {
+            if (!int.TryParse(sceneText, NumberStyles.None, CultureInfo.InvariantCulture, out int scene) || scene is < 1 or > 2)
+                return Fail($"--scene wants 1 (main menu) or 2 (game), not '{sceneText}'");
+            o = o with { Scene = scene };
         }
 
         if (o.Help) return new ParseResult(o, null);

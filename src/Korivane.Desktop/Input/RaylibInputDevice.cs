@@ -34,6 +34,8 @@ public sealed class RaylibInputDevice : IInputDevice
     private bool _locked;
     private bool _visible = true;
 
+    private readonly X11Clicks? _clicks = X11Clicks.TryOpen();
+
     private RaylibInputDevice(InputState input) => _input = input;
 
     /// <summary>
@@ -52,7 +54,9 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var (key, rl) in KeyMap) raw.Keys[(int)key] = Raylib.IsKeyDown(rl);
 
         raw.Pointer = Raylib.GetMousePosition();
+        bool wasHeld = raw.PrimaryHeld;
         raw.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        CountClicks(raw, wasHeld);
         raw.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.Wheel = Raylib.GetMouseWheelMove();
         raw.WindowWidth = Raylib.GetScreenWidth();
@@ -71,6 +75,22 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             Array.Clear(raw.Pad);
             raw.PadLeftX = raw.PadLeftY = raw.PadRightX = raw.PadRightY = 0;
+        }
+    }
+
+    // The window library sees the button only as it is at each frame; a click that went down and
+    // up in between is only in the X server's raw events. Those count for a click on our window.
+    private void CountClicks(RawInput raw, bool wasHeld)
+    {
+        raw.PrimaryPresses = raw.PrimaryHeld && !wasHeld ? 1 : 0;
+        raw.PrimaryReleases = !raw.PrimaryHeld && wasHeld ? 1 : 0;
+        if (_clicks == null) return;
+        var (presses, releases) = _clicks.Drain();
+        bool inWindow = raw.Pointer.X >= 0 && raw.Pointer.Y >= 0 && raw.Pointer.X < raw.WindowWidth && raw.Pointer.Y < raw.WindowHeight;
+        if (!wasHeld && !raw.PrimaryHeld && presses > 0 && releases > 0 && inWindow && Raylib.IsWindowFocused())
+        {
+            raw.PrimaryPresses = 1;
+            raw.PrimaryReleases = 1;
         }
     }
 

@@ -21,12 +21,3 @@ public interface IOverlayRenderer
     /// <summary>Called after <see cref="DrawWorld"/>, in raylib's 2D screen mode (pixels, origin top left).</summary>
     void DrawScreen(Runtime rt);
 }
-
-/// <summary>
-/// The overlay renderers the desktop host draws, in order. Add to it before the loop starts
-/// (e.g. from a module initializer next to the renderer).
-/// </summary>
-public static class Overlay
-{
-    public static readonly List<IOverlayRenderer> Renderers = new();
-}

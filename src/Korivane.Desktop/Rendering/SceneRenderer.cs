@@ -74,8 +74,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool _cullingFront;
     private uint _boundMain = uint.MaxValue, _boundDissolve = uint.MaxValue;
 
-    public SceneRenderer(Log log)
+    private readonly IOverlayRenderer[] _overlays;
+
+    /// <param name="overlays">Drawn over the world each frame, in order; the renderer disposes them with itself.</param>
+    public SceneRenderer(Log log, params IOverlayRenderer[] overlays)
     {
+        _overlays = overlays;
         _meshes = new PrimitiveMeshes();
         _shaders = new ShaderLibrary(log);
         _textures = new TextureCache(log);
@@ -414,18 +418,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     // An overlay that throws loses its frame, not the game.
     private void DrawWorldOverlays(Runtime runtime)
     {
-        var list = Overlay.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        var list = _overlays;
+        for (int i = 0; i < list.Length; i++)
         {
             try { list[i].DrawWorld(runtime, View, Projection); }
             catch (Exception e) { runtime.ReportFault(null, $"{list[i].GetType().Name}.DrawWorld", e); }
         }
     }
 
-    private static void DrawScreenOverlays(Runtime runtime)
+    private void DrawScreenOverlays(Runtime runtime)
     {
-        var list = Overlay.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        var list = _overlays;
+        for (int i = 0; i < list.Length; i++)
         {
             try { list[i].DrawScreen(runtime); }
             catch (Exception e) { runtime.ReportFault(null, $"{list[i].GetType().Name}.DrawScreen", e); }
@@ -460,6 +464,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var overlay in _overlays) (overlay as IDisposable)?.Dispose();
         _particles.Dispose();
         _shadows.Dispose();
         _instances.Dispose();

@@ -43,7 +43,7 @@ internal sealed class ScreenPainter
         }
         Clip(Rect.Everything);
         if (ui.OpenDropdown is { } open) DrawList(open);
-        if (ui.Focused is { } f) Outline(f.ScreenRect.Inset(-3 * f.PixelScale), 8 * f.PixelScale, 3 * f.PixelScale, FocusRing);
+        if (ui.Focused is { } f && ui.FocusVisible) Outline(f.ScreenRect.Inset(-3 * f.PixelScale), 8 * f.PixelScale, 3 * f.PixelScale, FocusRing);
     }
 
     private void Clip(Rect clip)

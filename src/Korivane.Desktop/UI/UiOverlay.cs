@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Korivane.Desktop.Rendering;
 using Korivane.Engine;
 using Korivane.Engine.UI;
@@ -22,9 +21,6 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
     /// <summary>The folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
-    [ModuleInitializer]
-    internal static void Register() => Overlay.Renderers.Add(new UiOverlay());
-
     private void EnsureLoaded(Log log)
     {
         if (_fonts != null) return;
@@ -36,17 +32,16 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
 
     public void DrawWorld(Runtime rt, Matrix4x4 view, Matrix4x4 projection)
     {
-        var ui = rt.GetSystem<UiSystem>();
+        var ui = rt.Ui;
         var camera = Korivane.Engine.Camera.Main(rt);
-        if (ui == null || camera == null) return;
+        if (camera == null) return;
         EnsureLoaded(rt.Log);
         _world!.Draw(ui, camera, view * projection, Raylib.GetRenderHeight());
     }
 
     public void DrawScreen(Runtime rt)
     {
-        var ui = rt.GetSystem<UiSystem>();
-        if (ui == null) return;
+        var ui = rt.Ui;
         EnsureLoaded(rt.Log);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -2,7 +2,7 @@ namespace Korivane.Engine;
 
 /// <summary>
 /// Updates every enabled animator once per frame, after invocations and routines (the
-/// runtime's animate hook), so events and root motion land before the after-frame callbacks.
+/// animation phase of the frame), so events and root motion land before the after-frame callbacks.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
@@ -10,9 +10,9 @@ public sealed class AnimationSystem : EngineSystem
     private bool _iterating;
     private bool _holes;
 
-    public AnimationSystem(Runtime runtime) : base(runtime) { }
+    internal AnimationSystem(Runtime runtime) : base(runtime) { }
 
-    public static AnimationSystem Of(Runtime runtime) => runtime.GetSystem<AnimationSystem>() ?? runtime.AddSystem(new AnimationSystem(runtime));
+    public static AnimationSystem Of(Runtime runtime) => runtime.Animation;
 
     /// <summary>Animators being updated.</summary>
     public int Count
@@ -38,7 +38,7 @@ public sealed class AnimationSystem : EngineSystem
         else _animators.RemoveAt(i);
     }
 
-    protected internal override void Animate(float deltaTime)
+    internal void Update(float deltaTime)
     {
         _iterating = true;
         try

@@ -36,6 +36,8 @@ public sealed class AppServices
     public bool QuitRequested { get; private set; }
     public Settings Settings { get; set; } = new();
     public IUrlOpener? UrlOpener { get; set; }
+    /// <summary>The wall clock, for the dates the game shows (never for play); tests put a fixed one in.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
     /// <summary>URLs handed to the opener, newest last (the log of what the player asked to open).</summary>
     public readonly List<string> OpenedUrls = new();
 

@@ -1,5 +1,8 @@
 using System.Runtime.ExceptionServices;
 using Korivane.Engine.Audio;
+using Korivane.Engine.Services;
+using Korivane.Engine.Dialogue;
+using Korivane.Engine.UI;
 
 namespace Korivane.Engine;
 
@@ -17,8 +20,9 @@ public sealed class RuntimeOptions
 }
 
 /// <summary>
-/// The running game: scenes, time, timers, routines, randomness, log and the facilities.
-/// The hosts (headless and desktop) feed it frames; everything else happens here.
+/// The running game: scenes, time, timers, routines, randomness, log and the facilities, all
+/// built when it is made. The hosts (headless and desktop) feed it frames; everything else
+/// happens here.
 /// </summary>
 public sealed class Runtime
 {
@@ -29,7 +33,6 @@ public sealed class Runtime
     private readonly List<Component> _quit = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
-    private readonly List<EngineSystem> _systems = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroy = new();
     private bool _listsDirty;
     private int _iterating;
@@ -47,7 +50,33 @@ public sealed class Runtime
     public AppServices App { get; }
     /// <summary>Sounds and music by name; runs on unscaled time so menus still sound while paused.</summary>
     public AudioManager Audio { get; }
+    /// <summary>Remembered finds of the scene's single instances.</summary>
+    public SingleInstances Singles { get; }
     public bool HasFocus { get; private set; } = true;
+
+    // ---- facilities, in the order the frame runs them ---------------------------------------
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public Navigation Navigation { get; }
+    public Tweener Tweens { get; }
+    public ParticleSimulation Particles { get; }
+    /// <summary>No place in the frame: conversations move on through the UI and the components.</summary>
+    public DialogueSystem Dialogue { get; }
+    /// <summary>No place in the frame: the host draws what it holds.</summary>
+    public Renderables Renderables { get; }
+    /// <summary>Cloud saves and leaderboards; its answers are handed over right after scene loading.</summary>
+    public GamesService Games { get; }
+    /// <summary>The game's own registries and single instances, by type.</summary>
+    public ServiceBag Services { get; } = new();
+
+    [ThreadStatic] private static Runtime? t_current;
+
+    /// <summary>
+    /// The runtime last made or run on this thread: what the game's class-wide single-instance
+    /// accessors look in. Everything that holds a runtime asks it directly.
+    /// </summary>
+    public static Runtime? Current => t_current;
     public bool QuitRequested => App.QuitRequested;
 
     public Runtime(RuntimeOptions? options = null)
@@ -60,38 +89,65 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         App = new AppServices(this, Options.DataFolder ?? DataFolders.Resolve(null));
         Audio = new AudioManager(Options.AudioDevice ?? new SilentAudioDevice(), Log);
-    }
-
-    // ---- facilities -----------------------------------------------------------------------
-
-    public T AddSystem<T>(T system) where T : EngineSystem
-    {
-        _systems.Add(system);
-        return system;
-    }
-
-    public T? GetSystem<T>() where T : EngineSystem
-    {
-        foreach (var s in _systems) if (s is T t) return t;
-        return null;
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Navigation = new Navigation(this);
+        Tweens = new Tweener(this);
+        Particles = new ParticleSimulation(this);
+        Dialogue = new DialogueSystem(this);
+        Renderables = new Renderables(this);
+        Singles = new SingleInstances(this);
+        Games = new GamesService(this);
+        t_current = this;
     }
 
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: scene loading; input and UI events; starts; physics steps
-    /// (components, then the simulation with its trigger events) as many as the time needs;
-    /// frame updates; invocations, then routines; animation, agents and tweens; after-frame
-    /// updates; delayed destruction; end-of-frame systems; audio. Drawing follows in the host.
+    /// One frame, in this order: time; input poll; scene loading; games-service answers; UI input (button events);
+    /// starts; physics steps at the fixed step length (components, then the simulation with its
+    /// trigger events), as many as the time needs; frame updates; invocations; routines;
+    /// animation with root motion; navigation; tweens; after-frame updates; delayed destroys;
+    /// UI layout; particles; audio; input end. Drawing follows in the host.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
+        t_current = this;
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.Step();
-        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 0, 0f);
+        DeliverGamesAnswers();
+        RouteUiInput();
         RunStarts();
+        RunPhysicsSteps();
+        RunList(_frame, Callback.Frame);
+        Invocations.Run();
+        Routines.Run();
+        Animate(Time.DeltaTime);
+        RunList(_afterFrame, Callback.AfterFrame);
+        RunDelayedDestroys();
+        EndFrame(Time.DeltaTime);
+        Audio.Update(Time.UnscaledDeltaTime);
+        Input.EndFrame();
+    }
 
+    // Each facility is guarded on its own: a fault in one is reported and the frame goes on.
+
+    private void DeliverGamesAnswers()
+    {
+        try { Games.DeliverAnswers(); }
+        catch (Exception e) { ReportFault(null, nameof(GamesService), e); }
+    }
+
+    private void RouteUiInput()
+    {
+        try { Ui.RouteInput(); }
+        catch (Exception e) { ReportFault(null, nameof(UiSystem), e); }
+    }
+
+    private void RunPhysicsSteps()
+    {
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         float step = Time.PhysicsStep;
@@ -101,37 +157,32 @@ public sealed class Runtime
             steps++;
             Time.InPhysicsStep = true;
             RunList(_physics, Callback.PhysicsStep);
-            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 1, step);
+            try { Physics.Step(step); }
+            catch (Exception e) { ReportFault(null, nameof(PhysicsWorld), e); }
             Time.InPhysicsStep = false;
             RunStarts();
         }
         if (steps == Options.MaxPhysicsStepsPerFrame) _physicsAccumulator = MathF.Min(_physicsAccumulator, step);
-
-        RunList(_frame, Callback.Frame);
-        Invocations.Run();
-        Routines.Run();
-        float dt = Time.DeltaTime;
-        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 2, dt);
-        RunList(_afterFrame, Callback.AfterFrame);
-        RunDelayedDestroys();
-        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 3, dt);
-        Audio.Update(Time.UnscaledDeltaTime);
-        Input.EndFrame();
     }
 
-    private void RunSystem(EngineSystem s, int phase, float dt)
+    /// <summary>Animators (events, root motion), then the agents, then the tweens.</summary>
+    private void Animate(float dt)
     {
-        try
-        {
-            switch (phase)
-            {
-                case 0: s.BeforeFrame(); break;
-                case 1: s.PhysicsStep(dt); break;
-                case 2: s.Animate(dt); break;
-                default: s.EndFrame(dt); break;
-            }
-        }
-        catch (Exception e) { ReportFault(null, s.GetType().Name, e); }
+        try { Animation.Update(dt); }
+        catch (Exception e) { ReportFault(null, nameof(AnimationSystem), e); }
+        try { Navigation.MoveAgents(dt); }
+        catch (Exception e) { ReportFault(null, nameof(Engine.Navigation), e); }
+        try { Tweens.Update(dt); }
+        catch (Exception e) { ReportFault(null, nameof(Tweener), e); }
+    }
+
+    /// <summary>Just before drawing: the UI laid out for this frame's state, then the particles.</summary>
+    private void EndFrame(float dt)
+    {
+        try { Ui.Layout(); }
+        catch (Exception e) { ReportFault(null, nameof(UiSystem), e); }
+        try { Particles.Simulate(dt); }
+        catch (Exception e) { ReportFault(null, nameof(ParticleSimulation), e); }
     }
 
     private void RunStarts()
@@ -235,6 +286,7 @@ public sealed class Runtime
     /// <summary>The window gained or lost focus (the desktop host calls this).</summary>
     public void SetFocus(bool focused)
     {
+        t_current = this;
         if (focused == HasFocus) return;
         HasFocus = focused;
         _iterating++;
@@ -251,6 +303,7 @@ public sealed class Runtime
     /// <summary>Delivers the quit callback to every running component; the host then closes.</summary>
     public void Shutdown()
     {
+        t_current = this;
         RunAll(_quit, Callback.Quit);
         Log.Info("Application quit");
     }

@@ -2,22 +2,22 @@ namespace Korivane.Engine.Dialogue;
 
 /// <summary>
 /// The dialogue facility of one runtime: the database, its live variables and quest log, the
-/// running conversation and the usable markers in the scene. Components reach it with
-/// <c>DialogueSystem.Of(Runtime)</c>.
+/// running conversation and the usable markers in the scene. Components reach it as
+/// <c>Runtime.Dialogue</c>.
 /// </summary>
 public sealed class DialogueSystem : EngineSystem
 {
     private readonly List<Usable> _usables = new();
     private ActiveConversation? _current;
 
-    public DialogueSystem(Runtime runtime) : base(runtime)
+    internal DialogueSystem(Runtime runtime) : base(runtime)
     {
         Variables = new DialogueVariables(runtime.Log);
         Quests = new QuestLog(runtime.Log);
         Use(DialogueDatabase.Empty);
     }
 
-    public static DialogueSystem Of(Runtime runtime) => runtime.GetSystem<DialogueSystem>() ?? runtime.AddSystem(new DialogueSystem(runtime));
+    public static DialogueSystem Of(Runtime runtime) => runtime.Dialogue;
 
     public DialogueDatabase Database { get; private set; } = DialogueDatabase.Empty;
     public DialogueVariables Variables { get; }
@@ -68,6 +68,9 @@ public sealed class DialogueSystem : EngineSystem
         DatabaseLoaded.Invoke();
         return true;
     }
+
+    /// <summary>Every variable and quest back to its initial value (a new game); the conversation running stops.</summary>
+    public void ResetToInitialValues() => Use(Database);
 
     private void Use(DialogueDatabase db)
     {

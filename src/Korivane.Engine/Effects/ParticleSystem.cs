@@ -427,16 +427,16 @@ public sealed class ParticleSystem : Component
 }
 
 /// <summary>
-/// The particle systems that are switched on, simulated just before drawing (end-of-frame hook).
+/// The particle systems that are switched on, simulated just before drawing, after the UI layout.
 /// The renderer walks <see cref="Systems"/> and draws each one's first <see cref="ParticleSystem.Count"/> particles.
 /// </summary>
 public sealed class ParticleSimulation : EngineSystem
 {
     private readonly List<ParticleSystem> _systems = new();
 
-    public ParticleSimulation(Runtime runtime) : base(runtime) { }
+    internal ParticleSimulation(Runtime runtime) : base(runtime) { }
 
-    public static ParticleSimulation Of(Runtime runtime) => runtime.GetSystem<ParticleSimulation>() ?? runtime.AddSystem(new ParticleSimulation(runtime));
+    public static ParticleSimulation Of(Runtime runtime) => runtime.Particles;
 
     /// <summary>Enabled systems on active objects (some may have no living particles).</summary>
     public IReadOnlyList<ParticleSystem> Systems => _systems;
@@ -448,7 +448,7 @@ public sealed class ParticleSimulation : EngineSystem
 
     internal void Remove(ParticleSystem p) => _systems.Remove(p);
 
-    protected internal override void EndFrame(float deltaTime)
+    internal void Simulate(float deltaTime)
     {
         float unscaled = Runtime.Time.UnscaledDeltaTime;
         for (int i = 0; i < _systems.Count; i++)

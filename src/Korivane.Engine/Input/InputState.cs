@@ -35,6 +35,9 @@ public sealed class InputState
 
     /// <summary>True when the pointer went down on a widget; the UI layer sets it, so clicks never reach the world.</summary>
     public bool PointerOverUI { get; set; }
+    /// <summary>A modal window is open: the world reads no axes and no world clicks (the UI still reads keys).</summary>
+    public bool WorldBlocked { get; internal set; }
+    private bool _backSpent;
     /// <summary>Seconds of the frame, unscaled, for the right stick's look speed.</summary>
     internal float FrameSeconds;
 
@@ -45,6 +48,7 @@ public sealed class InputState
     internal void BeginFrame(float unscaledDelta)
     {
         FrameSeconds = unscaledDelta;
+        _backSpent = false;
         CopyRaw(_now, _before);
         foreach (var kv in _virtualButtons) _virtualButtonsBefore[kv.Key] = kv.Value;
         Device?.Poll(_now);
@@ -78,6 +82,8 @@ public sealed class InputState
         Array.Copy(from.Pad, to.Pad, from.Pad.Length);
         to.Pointer = from.Pointer;
         to.PrimaryHeld = from.PrimaryHeld;
+        to.PrimaryPresses = from.PrimaryPresses;
+        to.PrimaryReleases = from.PrimaryReleases;
         to.SecondaryHeld = from.SecondaryHeld;
         to.PadLeftX = from.PadLeftX; to.PadLeftY = from.PadLeftY;
         to.PadRightX = from.PadRightX; to.PadRightY = from.PadRightY;
@@ -88,6 +94,7 @@ public sealed class InputState
 
     public float GetAxis(string name)
     {
+        if (WorldBlocked) return 0f;
         switch (name)
         {
             case "Horizontal":
@@ -147,17 +154,22 @@ public sealed class InputState
 
     private static bool Held(RawInput raw, Key key) => key > Key.None && key < Key.Count && raw.Keys[(int)key];
 
-    /// <summary>The hardware back key: Escape, or the pad's East/Select.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetPadDown(PadButton.Select);
+    /// <summary>The hardware back key: Escape, or the pad's Select. False once the UI has used this press.</summary>
+    public bool BackPressed => !_backSpent && (GetKeyDown(Key.Escape) || GetPadDown(PadButton.Select));
+
+    /// <summary>The UI closed something with this frame's back press; nothing else acts on it.</summary>
+    internal void SpendBack() => _backSpent = true;
 
     // ---- pointer ---------------------------------------------------------------------------
 
     public Vector2 PointerPosition => _now.Pointer;
     public bool PointerHeld => _now.PrimaryHeld;
-    public bool PointerDown => _now.PrimaryHeld && !_before.PrimaryHeld;
-    public bool PointerUp => !_now.PrimaryHeld && _before.PrimaryHeld;
+    public bool PointerDown => (_now.PrimaryHeld && !_before.PrimaryHeld) || Tapped;
+    public bool PointerUp => (!_now.PrimaryHeld && _before.PrimaryHeld) || Tapped;
+    /// <summary>A whole click between two frames (a quick tap): this frame sees it go down and come up.</summary>
+    public bool Tapped => !_before.PrimaryHeld && !_now.PrimaryHeld && _now.PrimaryPresses > 0 && _now.PrimaryReleases > 0;
     /// <summary>A press that started on the world, not on a widget.</summary>
-    public bool WorldPointerDown => PointerDown && !PointerOverUI;
+    public bool WorldPointerDown => PointerDown && !PointerOverUI && !WorldBlocked;
     public float WindowWidth => _now.WindowWidth;
     public float WindowHeight => _now.WindowHeight;
 }

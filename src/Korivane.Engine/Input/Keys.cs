@@ -29,6 +29,8 @@ public sealed class RawInput
     /// <summary>Pointer in window pixels.</summary>
     public System.Numerics.Vector2 Pointer;
     public bool PrimaryHeld;
+    /// <summary>Primary presses and releases since the last poll: a quick click can start and end between two frames.</summary>
+    public int PrimaryPresses, PrimaryReleases;
     public bool SecondaryHeld;
     public float Wheel;
     public float PadLeftX, PadLeftY, PadRightX, PadRightY;
@@ -41,6 +43,7 @@ public sealed class RawInput
         Array.Clear(Keys);
         Array.Clear(Pad);
         PrimaryHeld = SecondaryHeld = false;
+        PrimaryPresses = PrimaryReleases = 0;
         Wheel = PadLeftX = PadLeftY = PadRightX = PadRightY = 0;
     }
 }

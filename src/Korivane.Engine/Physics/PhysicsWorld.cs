@@ -13,7 +13,7 @@ public enum QueryTriggers
 
 /// <summary>
 /// The physics of one runtime: bodies, colliders, the layer-collision matrix, the fixed-step
-/// simulation with trigger events, and the queries. <c>PhysicsWorld.Of(runtime)</c> reaches it.
+/// simulation with trigger events, and the queries. <c>Runtime.Physics</c> reaches it.
 /// </summary>
 /// <remarks>
 /// Each physics step, after the components' physics callbacks: poses are read from the
@@ -50,12 +50,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool _classifyDirty;
     private int _nextId;
 
-    public PhysicsWorld(Runtime runtime) : base(runtime)
+    internal PhysicsWorld(Runtime runtime) : base(runtime)
     {
         Array.Fill(_layerCollides, ~0);
     }
 
-    public static PhysicsWorld Of(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld(runtime));
+    public static PhysicsWorld Of(Runtime runtime) => runtime.Physics;
 
     /// <summary>Enabled scenery colliders (no rigid body), as of the last sync.</summary>
     internal List<Collider> StaticColliders
@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var c = _statics[i];
             var before = c.Shape.Bounds;
-            c.ReadPose();
+            if (!c.RefreshPose()) continue;
             if (before.Min != c.Shape.Bounds.Min || before.Max != c.Shape.Bounds.Max) moved = true;
         }
         if (moved) _tree.Refit();
@@ -207,7 +207,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Position = _bodies[i].Transform.Position;
     }
 
-    protected internal override void PhysicsStep(float step)
+    /// <summary>One fixed step, after the components' physics callbacks.</summary>
+    internal void Step(float step)
     {
         SyncTransforms();
         Simulate(step);

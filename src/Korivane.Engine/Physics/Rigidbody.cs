@@ -101,7 +101,7 @@ public sealed class Rigidbody : Component
         // A pooled object comes back at rest, not with the speed it was put away with.
         Velocity = AngularVelocity = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
         Grounded = false;
-        Runtime.GetSystem<PhysicsWorld>()?.RemoveBody(this);
+        Runtime.Physics.RemoveBody(this);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -45,13 +45,13 @@ public sealed class Renderables : EngineSystem
     private readonly List<MeshRenderer> _meshes = new();
     private readonly Dictionary<MeshRenderer, int> _index = new();
 
-    public Renderables(Runtime runtime) : base(runtime) { }
+    internal Renderables(Runtime runtime) : base(runtime) { }
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public readonly List<Camera> Cameras = new();
     public readonly Lighting Lighting = new();
 
-    public static Renderables Of(Runtime runtime) => runtime.GetSystem<Renderables>() ?? runtime.AddSystem(new Renderables(runtime));
+    public static Renderables Of(Runtime runtime) => runtime.Renderables;
 
     internal void Add(MeshRenderer r)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Korivane.Engine;
 
 /// <summary>
-/// Runs the tweens of a runtime in the animate hook, after routines. Time is counted from the
+/// Runs the tweens of a runtime after animation and navigation. Time is counted from the
 /// moment a tween is made, so a tween made during a frame starts that frame and one of zero
 /// length (and no delay) lands in the same frame. Scaled time unless the tween asks otherwise.
 /// </summary>
@@ -13,9 +13,9 @@ public sealed class Tweener : EngineSystem
     // Ended fire-and-forget tweens, ready for reuse.
     private readonly Stack<Tween> _spare = new();
 
-    public Tweener(Runtime runtime) : base(runtime) { }
+    internal Tweener(Runtime runtime) : base(runtime) { }
 
-    public static Tweener Of(Runtime runtime) => runtime.GetSystem<Tweener>() ?? runtime.AddSystem(new Tweener(runtime));
+    public static Tweener Of(Runtime runtime) => runtime.Tweens;
 
     public int ActiveCount => _tweens.Count;
 
@@ -76,7 +76,7 @@ public sealed class Tweener : EngineSystem
         return t;
     }
 
-    protected internal override void Animate(float deltaTime)
+    internal void Update(float deltaTime)
     {
         var time = Runtime.Time;
         // A tween made by a completion callback joins this same pass.
@@ -133,7 +133,7 @@ public static class TweenExtensions
 
     /// <summary>Stops every tween on the object.</summary>
     public static int KillTweens(this SceneObject target) =>
-        target.Runtime is { } rt && rt.GetSystem<Tweener>() is { } tw ? tw.Kill(target) : 0;
+        target.Runtime is { } rt ? rt.Tweens.Kill(target) : 0;
 
     private static Runtime RuntimeOf(SceneObject o) =>
         o.Runtime ?? throw new InvalidOperationException($"'{o.Name}' is not in a scene; templates cannot be tweened");

@@ -3,41 +3,94 @@ using System.Numerics;
 namespace Korivane.Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad focus: Tab steps through the widgets in draw order; once something is
-/// focused the arrow keys and the d-pad move to the nearest widget that way (or adjust a slider
-/// or an open list), and Submit (Enter, pad South) activates it.
-/// Arrows do nothing while nothing is focused, so they still walk the player.
+/// Keyboard and gamepad focus: Tab steps through the widgets in draw order; the arrow keys, the
+/// d-pad and the left stick move to the nearest widget that way (or adjust a slider or an open
+/// list), and Submit (Enter, pad South) activates it. Only the top window's widgets take focus
+/// while one is open. Arrows and stick do nothing while nothing is focused and no window is open,
+/// so they still walk the player.
 /// </summary>
 internal sealed class UiNavigation
 {
+    /// <summary>Stick deflection that counts as a push.</summary>
+    public const float StickPush = 0.5f;
+    /// <summary>Held stick or d-pad: first repeat after this, then every <see cref="RepeatEvery"/> (unscaled seconds).</summary>
+    public const float RepeatAfter = 0.4f, RepeatEvery = 0.15f;
+
     private readonly UiSystem _ui;
+    private Vector2 _held;
+    private float _repeatIn;
 
     public UiNavigation(UiSystem ui) => _ui = ui;
 
     public void Update(InputState input)
     {
-        if (input.GetKeyDown(Key.Tab)) Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
-        var focused = _ui.Focused;
-        if (focused == null) return;
-        var dir = Direction(input);
-        if (dir != Vector2.Zero && !focused.Navigate(dir))
+        if (input.PointerDown) _ui.FocusVisible = false;
+        if (input.GetKeyDown(Key.Tab))
         {
-            var next = Nearest(focused, dir);
-            if (next != null) _ui.Focus(next);
+            _ui.FocusVisible = true;
+            Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         }
-        if (input.GetButtonDown("Submit")) _ui.Focused?.Submit();
+        var dir = Direction(input);
+        var focused = _ui.Focused;
+        if (focused == null)
+        {
+            // With a window open the first push lands on its first widget.
+            if (dir != Vector2.Zero && _ui.Panels.Top != null)
+            {
+                _ui.FocusVisible = true;
+                _ui.Focus(_ui.FirstReachable());
+            }
+            return;
+        }
+        if (dir != Vector2.Zero)
+        {
+            _ui.FocusVisible = true;
+            if (!focused.Navigate(dir))
+            {
+                var next = Nearest(focused, dir);
+                if (next != null) _ui.Focus(next);
+            }
+        }
+        if (input.GetButtonDown("Submit"))
+        {
+            _ui.FocusVisible = true;
+            _ui.Focused?.Submit();
+        }
     }
 
-    private static Vector2 Direction(InputState input)
+    /// <summary>This frame's push: a key, d-pad or stick direction newly taken, or the repeat of one held.</summary>
+    private Vector2 Direction(InputState input)
     {
-        if (input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DpadUp)) return new(0, -1);
-        if (input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DpadDown)) return new(0, 1);
-        if (input.GetKeyDown(Key.Left) || input.GetPadDown(PadButton.DpadLeft)) return new(-1, 0);
-        if (input.GetKeyDown(Key.Right) || input.GetPadDown(PadButton.DpadRight)) return new(1, 0);
-        return Vector2.Zero;
+        var held = Held(input);
+        if (held != _held)
+        {
+            _held = held;
+            _repeatIn = RepeatAfter;
+            return held;
+        }
+        if (held == Vector2.Zero) return held;
+        _repeatIn -= input.FrameSeconds;
+        if (_repeatIn > 0) return Vector2.Zero;
+        _repeatIn = RepeatEvery;
+        return held;
     }
 
-    private static bool Candidate(UiSelectable s) => s.Navigable && s.Interactable;
+    private static Vector2 Held(InputState input)
+    {
+        if (input.GetKey(Key.Up) || input.GetPad(PadButton.DpadUp)) return new(0, -1);
+        if (input.GetKey(Key.Down) || input.GetPad(PadButton.DpadDown)) return new(0, 1);
+        if (input.GetKey(Key.Left) || input.GetPad(PadButton.DpadLeft)) return new(-1, 0);
+        if (input.GetKey(Key.Right) || input.GetPad(PadButton.DpadRight)) return new(1, 0);
+        return StickDirection(input);
+    }
+
+    /// <summary>The left stick as one of four directions (screen Y down), or zero inside the push.</summary>
+    private static Vector2 StickDirection(InputState input)
+    {
+        float x = input.Raw.PadLeftX, y = input.Raw.PadLeftY;
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickPush) return Vector2.Zero;
+        return MathF.Abs(x) > MathF.Abs(y) ? new(MathF.Sign(x), 0) : new(0, MathF.Sign(y));
+    }
 
     private void Step(int by)
     {
@@ -48,7 +101,7 @@ internal sealed class UiNavigation
         for (int k = 1; k <= count; k++)
         {
             int i = ((start + by * k) % count + count) % count;
-            if (Candidate(list[i])) { _ui.Focus(list[i]); return; }
+            if (_ui.CanFocus(list[i])) { _ui.Focus(list[i]); return; }
         }
     }
 
@@ -60,7 +113,7 @@ internal sealed class UiNavigation
         var origin = from.ScreenRect.Center;
         foreach (var s in _ui.LayoutState.Selectables)
         {
-            if (s == from || !Candidate(s)) continue;
+            if (s == from || !_ui.CanFocus(s)) continue;
             var d = s.ScreenRect.Center - origin;
             float ahead = Vector2.Dot(d, dir);
             if (ahead <= 0) continue;

@@ -28,7 +28,8 @@ internal sealed class UiPointer
     {
         var p = input.PointerPosition;
         var hit = _ui.LayoutState.TopmostAt(p);
-        var handler = hit == null ? null : HandlerOf(hit.Object);
+        // Under an open window only its own widgets answer; the rest of the screen is covered.
+        var handler = hit == null || !_ui.Panels.Reachable(hit.Object) ? null : HandlerOf(hit.Object);
         var open = _ui.OpenDropdown;
         bool onList = open != null && open.ListRect.Contains(p);
         if (onList) handler = open;
@@ -40,7 +41,7 @@ internal sealed class UiPointer
         if (input.PointerUp) Release(p, handler);
 
         float wheel = input.Raw.Wheel;
-        if (wheel != 0 && hit != null && !onList) ScrollViewAbove(hit.Object)?.Wheel(wheel);
+        if (wheel != 0 && hit != null && !onList && _ui.Panels.Reachable(hit.Object)) ScrollViewAbove(hit.Object)?.Wheel(wheel);
         _last = p;
     }
 
@@ -54,8 +55,10 @@ internal sealed class UiPointer
             return;
         }
         if (onList) { input.PointerOverUI = true; _listPress = open; return; }
+        if (hit == null && _ui.Panels.Top != null) { input.PointerOverUI = true; return; }
         if (hit == null) return;
         input.PointerOverUI = true;
+        if (handler == null && !_ui.Panels.Reachable(hit.Object)) return;
         _pressAt = p;
         _scroll = ScrollViewAbove(hit.Object);
         if (handler != null && handler != _scroll && handler.AcceptsPointer)

@@ -16,13 +16,17 @@ public sealed class UiSystem : EngineSystem
     private readonly UiNavigation _navigation;
     private readonly WorldOrder _worldOrder = new();
 
-    public UiSystem(Runtime runtime) : base(runtime)
+    internal UiSystem(Runtime runtime) : base(runtime)
     {
+        Panels = new PanelStack(runtime);
         _pointer = new UiPointer(this);
         _navigation = new UiNavigation(this);
     }
 
-    public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem(runtime));
+    public static UiSystem Of(Runtime runtime) => runtime.Ui;
+
+    /// <summary>The open modal windows; the top one has the pointer, the focus and the back key.</summary>
+    public PanelStack Panels { get; }
 
     /// <summary>Counts layout passes; an element laid out by the latest one is shown.</summary>
     public int Pass { get; private set; }
@@ -33,6 +37,8 @@ public sealed class UiSystem : EngineSystem
     public UiDropdown? OpenDropdown { get; private set; }
     /// <summary>The widget keyboard and gamepad act on.</summary>
     public UiSelectable? Focused { get; private set; }
+    /// <summary>The focus ring shows: keyboard or gamepad was used last, not the pointer.</summary>
+    public bool FocusVisible { get; internal set; } = true;
     /// <summary>The widget under the pointer.</summary>
     public UiInteractive? Hovered => _pointer.Hovered;
     /// <summary>The widget holding the current press.</summary>
@@ -45,27 +51,56 @@ public sealed class UiSystem : EngineSystem
     internal void AddWorld(WorldWidget w) { if (!_world.Contains(w)) _world.Add(w); }
     internal void RemoveWorld(WorldWidget w) => _world.Remove(w);
 
-    protected internal override void BeforeFrame()
+    /// <summary>Before the starts: the pointer, keyboard focus and gamepad reach the widgets (button events).</summary>
+    internal void RouteInput()
     {
         Layout();
+        HandleBack(Runtime.Input);
         _pointer.Update(Runtime.Input);
         _navigation.Update(Runtime.Input);
         _layout.ApplyLooks();
     }
 
-    protected internal override void EndFrame(float deltaTime) => Layout();
-
     /// <summary>Lays every canvas out for the current window size (the drawer's lists follow).</summary>
     public void Layout()
     {
         Pass++;
+        Panels.RaiseTop();
         var input = Runtime.Input;
         _layout.Run(_canvases, input.WindowWidth, input.WindowHeight, Pass);
         if (OpenDropdown != null && !OpenDropdown.IsShown) SetOpenDropdown(null);
         if (OpenDropdown != null) _layout.PlaceList(OpenDropdown, input.WindowHeight);
-        if (Focused != null && !(Focused.IsShown && Focused.Interactable)) Focus(null);
+        if (Focused != null && !(Focused.IsShown && Focused.Interactable && Panels.Reachable(Focused.Object))) Focus(null);
+        if (Panels.TopChanged)
+        {
+            Panels.TopChanged = false;
+            Focus(Panels.Top == null ? null : FirstReachable());
+        }
         _layout.ApplyLooks();
     }
+
+    /// <summary>The back key first closes an open list, then the top window.</summary>
+    private void HandleBack(InputState input)
+    {
+        if (OpenDropdown != null && (input.BackPressed || input.GetPadDown(PadButton.East)))
+        {
+            input.SpendBack();
+            SetOpenDropdown(null);
+            return;
+        }
+        Panels.HandleBack(input);
+    }
+
+    /// <summary>The first widget in draw order that keyboard and gamepad may focus now.</summary>
+    internal UiSelectable? FirstReachable()
+    {
+        foreach (var s in _layout.Selectables)
+            if (CanFocus(s)) return s;
+        return null;
+    }
+
+    /// <summary>Navigable, interactable and inside the top window (when one is open).</summary>
+    internal bool CanFocus(UiSelectable s) => s.Navigable && s.Interactable && Panels.Reachable(s.Object);
 
     /// <summary>Gives keyboard and gamepad focus to a widget (null clears it); Submit then activates it.</summary>
     public void Focus(UiSelectable? selectable)

@@ -2,6 +2,16 @@ using Korivane.Engine;
 
 namespace Korivane.Game.Content;
 
+/// <summary>How a run of the game starts; handed to <see cref="GameSetup.Configure"/>, kept by the runtime.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>
+    /// The scene the boot loader moves on to: the main menu, unless a developer asked to start
+    /// straight in another one (<c>--scene</c>).
+    /// </summary>
+    public int FirstScene { get; init; } = GameSetup.MainMenuScene;
+}
+
 /// <summary>Wires the game into a runtime: settings, the three scenes by build index.</summary>
 public static class GameSetup
 {
@@ -9,19 +19,17 @@ public static class GameSetup
     public const int MainMenuScene = 1;
     public const int GameScene = 2;
 
-    /// <summary>
-    /// The scene the boot loader moves on to: the main menu, unless a developer asked to start
-    /// straight in another one (<c>--scene</c>).
-    /// </summary>
-    public static int FirstScene { get; set; } = MainMenuScene;
+    /// <summary>The start options the runtime was configured with (the defaults when it was not).</summary>
+    public static GameStartOptions StartOptions(Runtime runtime) => runtime.Services.Get<GameStartOptions>() ?? new GameStartOptions();
 
     /// <summary>Folder of the shipped data files (settings, tables, dialogue, font).</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static void Configure(Runtime runtime)
+    public static void Configure(Runtime runtime, GameStartOptions? options = null)
     {
+        runtime.Services.Set(options ?? new GameStartOptions());
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
-        SaveFile.Configure(runtime.App.DataFolder, runtime.Log);
+        SaveFile.Configure(runtime);
         GameAudio.Register(runtime.Audio);
         DialogueContent.Load(runtime);
         runtime.Scenes.Register(BootScene, new BootSceneBuilder());
@@ -30,9 +38,9 @@ public static class GameSetup
     }
 
     /// <summary>Configures and loads the boot scene, which moves on by itself.</summary>
-    public static void Start(Runtime runtime)
+    public static void Start(Runtime runtime, GameStartOptions? options = null)
     {
-        Configure(runtime);
+        Configure(runtime, options);
         runtime.Scenes.Load(BootScene);
     }
 }

@@ -47,7 +47,7 @@ public sealed class ItemPickUp : Component
         _found = true;
         shopScript = Runtime.FindFirst<ShopScript>(includeInactive: true);
         quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>(includeInactive: true);
-        foundStats = Runtime.FindWithTag("Player");
+        foundStats = Runtime.Singles.WithTag("Player");
         charStats = foundStats?.Get<CharacterStats>();
         if (quickWeaponChangeScript != null) indexOfWeapon.AddListener(quickWeaponChangeScript.SetIndex);
     }

@@ -59,15 +59,18 @@ public sealed class CharacterStats : Component
 
     protected override void OnStarted()
     {
-        menuManager = Runtime.FindFirst<MenuManager>();
-        quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>();
-        gameManager = Runtime.FindFirst<GameManager>();
+        menuManager = Runtime.Singles.First<MenuManager>();
+        quickWeaponChangeScript = Runtime.Singles.First<QuickWeaponChangeScript>();
+        gameManager = Runtime.Singles.First<GameManager>();
         if (!Stats.isPlayer) return;
         // After a cloud save was applied this run, the cloud-save manager's notice starts the load
-        // instead (RunCoroutine is its listener, added here once that manager is in the game).
+        // instead; a cloud copy arriving later in the scene reloads the numbers the same way.
+        PlayServices.In(Runtime)?.onCloudDataLoaded.AddListener(RunCoroutine);
         if (!PlayerData.cloudDataLoaded) RunCoroutine();
         gameManager?.SaveCharStats.AddListener(SaveCharStats);
     }
+
+    protected override void OnDestroyed() => PlayServices.In(Runtime)?.onCloudDataLoaded.RemoveListener(RunCoroutine);
 
     /// <summary>Starts the delayed load of the player's saved numbers.</summary>
     public void RunCoroutine() => StartRoutine(LoadStatsDelayed());
@@ -113,9 +116,10 @@ public sealed class CharacterStats : Component
         PlayerData.damageUpgrade = Stats.damageUpgrade;
         PlayerData.healthUpgrade = Stats.healthUpgrade;
         PlayerData.resistanceUpgrade = Stats.resistanceUpgrade;
-        PlayerData.SaveData();
-        // The cloud copy is requested here (OpenSave(true)) once the cloud-save manager is in the game.
-        Log.Info("Game Saved");
+        bool saved = PlayerData.SaveData();
+        PlayServices.In(Runtime)?.OpenSave(true);
+        // "Game Saved" only once the new file is really in place; a failure has logged its own warning.
+        if (saved) Log.Info("Game Saved");
     }
 
     // ---- rewards and spending -------------------------------------------------------------

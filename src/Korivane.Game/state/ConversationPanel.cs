@@ -71,6 +71,7 @@ public sealed class ConversationPanel : Component
         var c = _dialogue?.Current;
         if (c == null || _shownInFrame == Time.FrameCount) return;
         var input = Runtime.Input;
+        if (input.WorldBlocked) return; // a window over the conversation has the keys
         if (c.Step == ConversationStep.Line)
         {
             if (input.GetKeyDown(Key.E)) c.Continue();

@@ -32,20 +32,23 @@ public sealed class GameManager : Component
     {
         get
         {
-            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.FindFirst<PlayerController>();
+            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.Singles.First<PlayerController>();
             return playerController;
         }
     }
 
     protected override void OnStarted()
     {
-        modelsShopScript = Runtime.FindFirst<ModelsShopScript>(includeInactive: true);
-        uiManager = Runtime.FindFirst<UIManager>();
+        modelsShopScript = Runtime.Singles.First<ModelsShopScript>();
+        uiManager = Runtime.Singles.First<UIManager>();
         // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
-        // starts the delayed start instead (RunCoroutine listens there once that manager is in the game).
+        // starts the delayed start instead.
+        PlayServices.In(Runtime)?.onCloudDataLoaded.AddListener(RunCoroutine);
         if (!PlayerData.cloudDataLoaded) RunCoroutine();
         InvokeRepeating(nameof(SaveGame), AutosaveInterval, AutosaveInterval);
     }
+
+    protected override void OnDestroyed() => PlayServices.In(Runtime)?.onCloudDataLoaded.RemoveListener(RunCoroutine);
 
     /// <summary>Starts the delayed start: the first HUD refresh once the scene has settled.</summary>
     public void RunCoroutine() => StartRoutine(DelayedStart());
@@ -68,6 +71,21 @@ public sealed class GameManager : Component
     {
         PlayerData.DeleteAllKeys();
         Log.Info("Deleted");
+    }
+
+    /// <summary>
+    /// The confirmed "Delete save": the file goes, progress in memory goes back to a new game,
+    /// and the game scene starts again from it. Nothing is saved in between, so the old numbers
+    /// still on the player cannot be written back.
+    /// </summary>
+    public void StartNewGame()
+    {
+        doNotSave = true;
+        CancelInvoke(nameof(SaveGame));
+        NewGame.Start(Runtime);
+        Runtime.Ui.Panels.CloseAll();
+        if (Manager<LevelLoader>.In(Runtime) is { } loader) loader.LoadScene(Content.GameSetup.GameScene);
+        else Runtime.Scenes.LoadAsync(Content.GameSetup.GameScene);
     }
 
     /// <summary>Refreshes the HUD with the player's numbers.</summary>

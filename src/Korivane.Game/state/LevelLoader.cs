@@ -22,7 +22,7 @@ public sealed class LevelLoader : Manager<LevelLoader>
 
     private static readonly string[] Percentages = BuildPercentages();
 
-    protected override void OnStarted() => LoadScene(GameSetup.FirstScene);
+    protected override void OnStarted() => LoadScene(GameSetup.StartOptions(Runtime).FirstScene);
 
     /// <summary>Loads a scene by build index with the progress display. The routine belongs to the loader, so it outlives the scene that asked.</summary>
     public void LoadScene(int sceneIndex) => StartRoutine(LoadAsynchronously(sceneIndex));

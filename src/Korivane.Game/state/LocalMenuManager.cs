@@ -6,7 +6,7 @@ namespace Korivane.Game;
 
 /// <summary>
 /// The main menu: loads the save, asks once for the privacy policy to be accepted, starts the
-/// game, deletes the save and quits (also on the back key).
+/// game, deletes the save and quits (the back key asks first).
 /// </summary>
 public sealed class LocalMenuManager : MenuOperations
 {
@@ -14,6 +14,8 @@ public sealed class LocalMenuManager : MenuOperations
     public const float PrivacyPolicyDelay = 1f;
 
     public SceneObject? privacyPolicyPanel;
+    /// <summary>"Quit the game?" — the back key asks it rather than quitting at once; null quits at once.</summary>
+    public SceneObject? exitPanel;
 
     protected override void OnStarted()
     {
@@ -29,7 +31,11 @@ public sealed class LocalMenuManager : MenuOperations
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.BackPressed) ExitGame();
+        // An open window takes the back key first; what reaches here (also over the privacy
+        // question, which cannot be dismissed) asks before quitting.
+        if (!Runtime.Input.BackPressed) return;
+        if (exitPanel != null) exitPanel.SetActive(true);
+        else ExitGame();
     }
 
     public void CheckPrivacyPolicy()
@@ -49,6 +55,9 @@ public sealed class LocalMenuManager : MenuOperations
     /// rewarded video comes first once adverts are in the game; until then every start goes straight in.
     /// </summary>
     public void StartGame() => Manager<LevelLoader>.Instance?.LoadScene(GameSetup.GameScene);
+
+    /// <summary>The confirmed "Delete save": the file goes and the game to start is a new one.</summary>
+    public void StartNewGame() => NewGame.Start(Runtime);
 
     /// <summary>Deletes the save file only; what is in memory stays.</summary>
     public void DeleteAllSavings()

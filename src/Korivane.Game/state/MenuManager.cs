@@ -46,15 +46,24 @@ public sealed class MenuManager : MenuOperations
 
     protected override void OnStarted()
     {
-        cameralook = Runtime.FindFirst<CameraLook>();
+        cameralook = Runtime.Singles.First<CameraLook>();
         SetSettingsOnLoad();
     }
 
     protected override void OnFrame()
     {
-        // The back key asks before leaving, but never in the middle of a conversation.
-        if (!Runtime.Input.BackPressed) return;
-        if (Runtime.GetSystem<DialogueSystem>() is { IsConversationActive: true }) return;
+        // The pad's Start opens and closes the in-game menu, as a desktop player expects.
+        var input = Runtime.Input;
+        var panels = UiSystem.Of(Runtime).Panels;
+        if (input.GetPadDown(PadButton.Start))
+        {
+            if (panels.Count == 0) EnableMainMenu();
+            else if (mainMenuPanel != null && panels.Top?.Object == mainMenuPanel) ResumeGame();
+        }
+        // The back key asks before leaving, but never in the middle of a conversation. An open
+        // window has taken the key already (it closes first), so this is the back key over play.
+        if (!input.BackPressed) return;
+        if (Runtime.Dialogue.IsConversationActive) return;
         exitPanel?.SetActive(true);
     }
 

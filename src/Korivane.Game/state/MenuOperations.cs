@@ -15,10 +15,8 @@ public abstract class MenuOperations : Component
     public const string PrivacyJapaneseLink = "privacy_ja";
     public const string PrivacyRussianLink = "privacy_ru";
 
-    /// <summary>The games service's leaderboard screen; until the games service is in, nothing opens.</summary>
-    public void ShowLeaderBoard()
-    {
-    }
+    /// <summary>The leaderboard screen, when the player is signed in to the games service.</summary>
+    public void ShowLeaderBoard() => PlayServices.In(Runtime)?.ShowLeaderBoard();
 
     public void ExitGame() => Runtime.App.Quit();
 

@@ -29,6 +29,8 @@ public sealed class QuestJournal : Component
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
+    private bool OnTop => UiSystem.Of(Runtime).Panels.Top?.Object == panel;
+
     protected override void OnStarted()
     {
         _dialogue = DialogueSystem.Of(Runtime);
@@ -48,7 +50,8 @@ public sealed class QuestJournal : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.GetKeyDown(Key.L)) Toggle();
+        // L opens it over the game and closes it again, but never reaches under another window.
+        if (Runtime.Input.GetKeyDown(Key.L) && (IsOpen ? OnTop : UiSystem.Of(Runtime).Panels.Count == 0)) Toggle();
         if (_dirty && IsOpen) Refresh();
     }
 

@@ -10,15 +10,11 @@ namespace Korivane.Game;
 /// </summary>
 public sealed class ObjectPooler : Component
 {
-    // One per thread: a test host and the game each run their loop on one thread, and a pooler
-    // of a finished run (another runtime) counts as gone.
-    [ThreadStatic] private static ObjectPooler? current;
+    /// <summary>The running game's single pooler (<see cref="Runtime.Current"/>), or null before it starts.</summary>
+    public static ObjectPooler? instance => Runtime.Current is { } runtime ? In(runtime) : null;
 
-    /// <summary>The scene's single pooler, or null before it starts.</summary>
-    public static ObjectPooler? instance => current is { IsDestroyed: false } p ? p : null;
-
-    /// <summary>The pooler of this running game, or null: what the game's own components ask for.</summary>
-    public static ObjectPooler? In(Runtime runtime) => instance is { } p && p.Object.Runtime == runtime ? p : null;
+    /// <summary>The pooler of one running game, or null: what the game's own components ask for.</summary>
+    public static ObjectPooler? In(Runtime runtime) => runtime.Services.Get<ObjectPooler>() is { IsDestroyed: false } p ? p : null;
 
     public SceneObject? asuka;
     public SceneObject? pandora;
@@ -49,7 +45,7 @@ public sealed class ObjectPooler : Component
             Runtime.Destroy(Object);
             return;
         }
-        current = this;
+        Runtime.Services.Set(this);
         // Spread over eight seconds so no single frame pays for a whole school of NPCs.
         Invoke(nameof(InstantiateUniformStudentList), 1f);
         Invoke(nameof(InstantiatesportswearStudentsList), 2f);
@@ -61,10 +57,7 @@ public sealed class ObjectPooler : Component
         Invoke(nameof(InstantiateGhostStudentsList), 8f);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (current == this) current = null;
-    }
+    protected override void OnDestroyed() => Runtime.Services.Remove(this);
 
     public void InstantiateUniformStudentList() => uniformStudentsPooledObjects = Fill(uniformStudent);
     public void InstantiatesportswearStudentsList() => sportswearStudentsPooledObjects = Fill(sportswearStudents);

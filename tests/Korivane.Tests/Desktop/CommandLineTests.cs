@@ -66,6 +66,25 @@ public sealed class CommandLineTests
         Assert.Contains("needs a value", r.Error);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--screenshot", "--quit-after")]
+    [InlineData("--fps", "--help")]
+    public void The_next_option_is_never_taken_as_a_value(string option, string next)
+    {
+        var r = CommandLine.Parse(new[] { option, next, "--quit-after", "1" });
+        Assert.False(r.Ok);
+        Assert.Contains($"{option} needs a value", r.Error);
+    }
+
+    [Fact]
+    public void A_word_that_is_no_option_is_refused_by_name()
+    {
+        var r = CommandLine.Parse(new[] { "--headless", "stray" });
+        Assert.False(r.Ok);
+        Assert.Contains("unknown option 'stray'", r.Error);
+    }
+
     [Fact]
     public void A_screenshot_needs_a_time_and_a_window()
     {

@@ -14,7 +14,7 @@ public abstract class GameSceneTestBase : IDisposable
     protected GameSceneTestBase()
     {
         PlayerData.ResetToDefaults();
-        SaveFile.Configure(Host.DataFolder, Host.Runtime.Log);
+        SaveFile.Configure(Host.Runtime);
     }
 
     protected string SavePath => Path.Combine(Host.DataFolder, SaveFile.FileName);
@@ -52,7 +52,6 @@ public abstract class GameSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         Host.Dispose();
         GC.SuppressFinalize(this);

@@ -74,16 +74,14 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
-    public void The_back_key_asks_before_quitting_and_leaves_the_open_panels_alone()
+    public void With_no_window_open_the_back_key_asks_before_quitting()
     {
         using var w = new MenuWorld();
-        w.Menu.EnableShop();
 
         w.PressBack();
 
         Assert.True(w.Menu.exitPanel!.ActiveSelf);
-        Assert.True(w.Menu.shop!.ActiveSelf);
-        Assert.Equal(MenuStatus.Shop, w.Menu.menuStatus);
+        Assert.Equal(MenuStatus.Game, w.Menu.menuStatus);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class MenuWorld : IDisposable
     public MenuWorld(Action<Runtime>? before = null)
     {
         PlayerData.ResetToDefaults();
-        SaveFile.Configure(Host.DataFolder, Runtime.Log);
+        SaveFile.Configure(Runtime);
         before?.Invoke(Runtime);
         var cam = Runtime.Create("Main Camera");
         cam.Tag = Camera.MainTag;
@@ -45,7 +45,6 @@ public sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         Host.Dispose();
     }

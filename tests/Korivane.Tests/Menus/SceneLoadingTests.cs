@@ -22,7 +22,7 @@ public sealed class SceneLoadingTests : IDisposable
     {
         PlayerData.ResetToDefaults();
         _host = new HeadlessHost(dataFolder: dataFolder);
-        SaveFile.Configure(_host.DataFolder, _host.Runtime.Log);
+        SaveFile.Configure(_host.Runtime);
         var scenes = _host.Runtime.Scenes;
         scenes.Register(GameSetup.BootScene, new Built(s => LoadingScreen.Build(s)));
         scenes.Register(GameSetup.MainMenuScene, new Built(s => MainMenuUi.Build(s)));
@@ -178,14 +178,48 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_in_the_main_menu_quits_at_once()
+    public void The_back_key_in_the_main_menu_asks_before_quitting_and_a_second_press_takes_the_question_away()
     {
         Boot();
 
+        PressBack();
+        Assert.False(Runtime.QuitRequested);
+        Assert.True(Menu.exitPanel!.ActiveSelf);
+
+        PressBack();
+        Assert.False(Menu.exitPanel.ActiveSelf);
+        Assert.False(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Over_the_privacy_question_the_back_key_asks_to_quit_and_leaves_the_question_open()
+    {
+        PlayerData.PrivacyPolicyAcceppted = false;
+        Boot();
+        _host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
+        Assert.True(Menu.privacyPolicyPanel!.ActiveSelf);
+
+        PressBack();
+        Assert.True(Menu.exitPanel!.ActiveSelf);
+        Assert.True(Menu.privacyPolicyPanel.ActiveSelf);
+
+        PressBack();
+        Assert.False(Menu.exitPanel.ActiveSelf);
+        Assert.True(Menu.privacyPolicyPanel.ActiveSelf);
+        Assert.False(Runtime.QuitRequested);
+
+        // "Quit" in the question does quit.
+        PressBack();
+        Menu.exitPanel.FindDescendant("Yes")!.Get<UiButton>()!.Click();
+        Assert.True(Runtime.QuitRequested);
+    }
+
+    private void PressBack()
+    {
         _host.Input.Hold(Key.Escape);
         _host.Step();
-
-        Assert.True(Runtime.QuitRequested);
+        _host.Input.Release(Key.Escape);
+        _host.Step();
     }
 
     [Fact]
@@ -206,7 +240,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     public void Dispose()
     {
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         _host.Dispose();
     }

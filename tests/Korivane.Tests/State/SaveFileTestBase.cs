@@ -16,11 +16,12 @@ public abstract class SaveFileTestBase : IDisposable
         Directory.CreateDirectory(Folder);
         var log = new Log();
         log.AddSink(Sink);
-        SaveFile.Configure(Folder, log);
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = Folder, Log = log }));
     }
 
     protected string SavePath => Path.Combine(Folder, "playerData.dat");
-    protected string CorruptPath => SavePath + ".corrupt";
+    /// <summary>Where the n-th copy of a file that could not be loaded whole is kept.</summary>
+    protected string SetAsidePath(int n) => SavePath + ".corrupt-" + n;
 
     protected IEnumerable<string> Warnings => Sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
 
@@ -28,7 +29,6 @@ public abstract class SaveFileTestBase : IDisposable
 
     public void Dispose()
     {
-        SaveFile.ResetConfiguration();
         PlayerData.ResetToDefaults();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { /* temp folder; the OS cleans up */ }

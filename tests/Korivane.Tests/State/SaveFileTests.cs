@@ -63,8 +63,7 @@ public sealed class SaveFileTests : SaveFileTestBase
     public void Saving_creates_a_missing_data_folder_and_leaves_no_temporary_file()
     {
         var nested = Path.Combine(Folder, "not", "yet");
-        var log = new Log();
-        SaveFile.Configure(nested, log);
+        SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = nested }));
 
         PlayerData.currentCoins = 42;
         PlayerData.SaveData();
@@ -199,7 +198,7 @@ public sealed class SaveFileTests : SaveFileTestBase
     public void Before_configuration_saving_loading_and_deleting_do_nothing()
     {
         PlayerData.SaveData();
-        SaveFile.ResetConfiguration();
+        _ = new Runtime(new RuntimeOptions { DataFolder = Folder }); // a run that has not configured its saves
         PlayerData.currentCoins = 5;
 
         PlayerData.SaveData();

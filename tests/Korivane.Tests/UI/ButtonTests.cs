@@ -182,3 +182,40 @@ public class ButtonTests
         Assert.Null(ui.Ui.Pressed);
     }
 }
+
+/// <summary>A click whose press and release both fall between two frames still counts, on a widget and on the world.</summary>
+public class QuickClickTests
+{
+    [Fact]
+    public void A_tap_inside_one_frame_clicks_the_button_once()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button("b", 100, 100, 200, 80);
+        int count = 0;
+        button.OnClick.AddListener(() => count++);
+
+        ui.Host.Input.Tap(150, 120);
+        ui.Host.Step();
+        Assert.Equal(1, count);
+
+        ui.Host.Step(3);
+        Assert.Equal(1, count);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void A_tap_on_empty_screen_reaches_the_world_as_one_press_and_one_release()
+    {
+        using var ui = new UiFixture();
+        ui.Button("b", 100, 100, 200, 80);
+        var world = ui.Runtime.Create("world").Add<WorldPressCounter>();
+
+        ui.Host.Input.Tap(700, 500);
+        ui.Host.Step();
+        Assert.True(ui.Runtime.Input.PointerUp);
+        ui.Host.Step(2);
+
+        Assert.Equal(1, world.WorldPresses);
+        Assert.False(ui.Runtime.Input.PointerHeld);
+    }
+}

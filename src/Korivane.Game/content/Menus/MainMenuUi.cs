@@ -23,17 +23,30 @@ public static class MainMenuUi
         subtitle.OutlineColor = Color.Hex("#5a1f3a");
         subtitle.OutlineWidth = 3;
 
+        SceneObject deleteQuestion = null!; // built below, over the buttons
         var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 300));
         MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
         MenuStyle.Button(column, "Leaderboard", "Leaderboard", Anchor.Top, new Vector2(0, 86), new Vector2(340, 56), MenuStyle.Calm, menu.ShowLeaderBoard);
-        MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, menu.DeleteAllSavings);
+        MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, () => deleteQuestion.SetActive(true));
         MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
 
         var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -20), new Vector2(640, 112));
         MenuContent.LinkRows(links, menu, 0);
 
+        deleteQuestion = MenuContent.DeleteQuestion(root, menu.StartNewGame);
         menu.privacyPolicyPanel = PrivacyPolicy(root, menu);
+        // Last, so the question sits over the privacy question too.
+        menu.exitPanel = ExitQuestion(root, menu);
         return menu;
+    }
+
+    private static SceneObject ExitQuestion(SceneObject root, LocalMenuManager menu)
+    {
+        var window = MenuStyle.CentredWindow(root, "Exit Question", new Vector2(540, 220), active: false);
+        MenuStyle.Title(window, "Quit the game?");
+        MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -28), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
+        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -28), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        return window;
     }
 
     /// <summary>The question over a dimmed screen, so nothing behind it can be pressed until it is answered.</summary>
@@ -42,6 +55,7 @@ public static class MainMenuUi
         var panel = root.AddUiStretched("Privacy Policy");
         panel.Add<Panel>().Color = new Color(0, 0, 0, 0.6f);
         var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(720, 420), active: true);
+        window.Get<ModalPanel>()!.ClosesOnBack = false; // answered only by accepting
         MenuStyle.Title(window, "Privacy Policy");
         var text = MenuStyle.Text(window, "Text",
             "Korivane keeps your progress in a save file on this computer. Please read our privacy policy, then accept it to play.",

@@ -17,14 +17,19 @@ internal static class MenuStyle
     public static readonly Color Crystal = Color.Hex("#7ae8ff");
     public static readonly Color TitleColor = Color.Hex("#ffe28a");
 
-    /// <summary>A rounded window centred on the screen, hidden or shown as asked.</summary>
-    public static SceneObject CentredWindow(SceneObject parent, string name, Vector2 size, bool active)
+    /// <summary>
+    /// A rounded window centred on the screen, hidden or shown as asked. It is modal: while shown
+    /// play pauses, it alone takes the pointer and the focus, and the back key closes it (by its
+    /// <see cref="ModalPanel.OnClose"/>, which a menu sets to its own close operation).
+    /// </summary>
+    public static SceneObject CentredWindow(SceneObject parent, string name, Vector2 size, bool active, Action? onClose = null)
     {
         var window = parent.AddUi(name, Anchor.Center, Vector2.Zero, size);
         var panel = Background(window, Window, 18);
         panel.BorderColor = Accent;
         panel.BorderWidth = 2;
         window.SetActive(active);
+        window.Add<ModalPanel>().OnClose = onClose;
         return window;
     }
 

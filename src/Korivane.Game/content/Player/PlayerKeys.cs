@@ -22,6 +22,7 @@ public sealed class PlayerKeys : Component
     {
         if (player == null) return;
         var input = Runtime.Input;
+        if (input.WorldBlocked) { _worldPress = false; return; }
         if (input.GetKeyDown(Key.J) || input.GetPadDown(PadButton.West) || WorldClick(input)) player.Attack();
         if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.K) || input.GetPadDown(PadButton.North)) player.UltimateAbility();
     }

@@ -122,6 +122,9 @@ public static class DialogueUi
         scroll.Content = content;
         var text = Label(contentObj, "", 20);
 
+        // Modal like the menus: reading the journal pauses the fight.
+        panel.Add<ModalPanel>().OnClose = () => panel.SetActive(false);
+        panel.SetActive(false);
         var journal = root.Add<QuestJournal>();
         journal.panel = panel;
         journal.text = text;

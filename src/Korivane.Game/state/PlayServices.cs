@@ -1,0 +1,260 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Korivane.Engine;
+using Korivane.Engine.Services;
+using Korivane.Game.Content;
+
+namespace Korivane.Game;
+
+/// <summary>
+/// The game's side of the games service: signs in at start, keeps the main progress in one cloud
+/// saved game (23 numbers, the cloud text), takes the cloud copy over after sign-in, settles
+/// conflicting versions by score, reports the defeat count to the leaderboard and opens the
+/// leaderboard screen. Without sign-in every operation here is quiet and the game plays locally.
+/// </summary>
+public sealed class PlayServices : Manager<PlayServices>
+{
+    public const string SaveName = "KorivaneCloud";
+    public const int CloudFieldCount = 23;
+
+    /// <summary>What the slot being opened is for: true to write, false to read.</summary>
+    public bool isSaving;
+    /// <summary>Raised after cloud data has been applied, once the scene it is for is active.</summary>
+    public readonly GameEvent onCloudDataLoaded = new();
+    public string saveUpdateStatusWarning = "";
+    public string loadGameWarning = "";
+    public string saveGameWarning = "";
+    public string showSavedData = "";
+    /// <summary>The in-game leaderboard screen; set on the scene object.</summary>
+    public LeaderboardScreen? leaderboardScreen;
+
+    private GamesService Service => Runtime.Games;
+    private bool SignedIn => Service.IsAuthenticated;
+
+    protected override void OnManagerLoaded() => Runtime.Scenes.SceneLoaded.AddListener(OnSceneLoaded);
+
+    protected override void OnDestroyed() => Runtime.Scenes.SceneLoaded.RemoveListener(OnSceneLoaded);
+
+    protected override void OnStarted()
+    {
+        PlayerData.LoadData();
+        Log.Info("Data Loaded");
+        Service.Activate(savedGames: true);
+        SignIn();
+    }
+
+    // ---- sign-in and opening ---------------------------------------------------------------
+
+    public void SignIn()
+    {
+        Service.Authenticate(_ => LoadData());
+    }
+
+    public void LoadData()
+    {
+        if (SignedIn) OpenSave(false);
+    }
+
+    public void OpenSave(bool saving)
+    {
+        if (!SignedIn) return;
+        isSaving = saving;
+        Service.OpenWithManualConflictResolution(SaveName, ResolveConflict, SaveGameOpened);
+    }
+
+    public void SaveGameOpened(SavedGameRequestStatus status, SavedGameVersion? slot)
+    {
+        if (status != SavedGameRequestStatus.Success || slot == null) return;
+        var service = Service;
+        if (isSaving)
+        {
+            var data = Encoding.ASCII.GetBytes(GetSaveString());
+            service.CommitUpdate(slot, "Saved at " + Now(), data, SaveUpdate);
+            return;
+        }
+        service.ReadBinaryData(slot, SaveRead);
+    }
+
+    /// <summary>Keeps the version with the higher score; a tie keeps the original; an empty side loses.</summary>
+    public void ResolveConflict(IConflictResolver resolver, SavedGameVersion original, byte[] originalData,
+        SavedGameVersion unmerged, byte[] unmergedData)
+    {
+        if (originalData.Length == 0)
+        {
+            resolver.ChooseMetadata(unmerged);
+            return;
+        }
+        if (unmergedData.Length == 0)
+        {
+            resolver.ChooseMetadata(original);
+            return;
+        }
+        long originalScore = FirstField(originalData);
+        long unmergedScore = FirstField(unmergedData);
+        resolver.ChooseMetadata(unmergedScore > originalScore ? unmerged : original);
+    }
+
+    // A first field that is no number counts as the lowest score, so a readable version beats it.
+    private static long FirstField(byte[] data)
+    {
+        var text = Encoding.ASCII.GetString(data);
+        int bar = text.IndexOf('|');
+        var first = bar < 0 ? text : text[..bar];
+        return long.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score) ? score : long.MinValue;
+    }
+
+    public void SaveRead(SavedGameRequestStatus status, byte[] data)
+    {
+        if (status != SavedGameRequestStatus.Success) return;
+        var text = Encoding.ASCII.GetString(data);
+        LoadSaveString(text);
+        ShowSavedDataWarning(text);
+    }
+
+    public void SaveUpdate(SavedGameRequestStatus status, SavedGameVersion? slot)
+    {
+        Log.Warning(status.ToString());
+        saveUpdateStatusWarning = "SaveStatus:" + status + " " + Now();
+    }
+
+    // ---- the cloud text ----------------------------------------------------------------------
+
+    /// <summary>The 23 numbers of the cloud copy, "|"-separated, from <see cref="PlayerData"/>.</summary>
+    public string GetSaveString()
+    {
+        saveGameWarning = "Game saved to cloud " + Now();
+        var fields = new int[]
+        {
+            PlayerData.playerScore, PlayerData.currentCoins, PlayerData.currentCrystals, PlayerData.maxHealth,
+            PlayerData.charExperience, PlayerData.charLevel, PlayerData.requiredXP, PlayerData.skillPoints,
+            PlayerData.damageUpgrade, PlayerData.healthUpgrade, PlayerData.resistanceUpgrade,
+            Flag(PlayerData.isFayeMeetPlayer), Flag(PlayerData.isHanakoMeetPlayer), Flag(PlayerData.isKatoMeetPlayer),
+            Flag(PlayerData.isMidoriMeetPlayer), Flag(PlayerData.isNaokoMeetPlayer), Flag(PlayerData.isSenseiMeetPlayer),
+            PlayerData.codingClub, PlayerData.cookingClub, PlayerData.gardeningClub,
+            PlayerData.occultClubQuest, PlayerData.martialClassQuest, PlayerData.senpaiMainQuest,
+        };
+        var text = new StringBuilder(96);
+        for (int i = 0; i < fields.Length; i++)
+        {
+            if (i > 0) text.Append('|');
+            text.Append(fields[i].ToString(CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Applies a cloud text over the 23 values it holds; everything else stays as the local file had it.
+    /// A text that is empty, short or not all numbers applies nothing.
+    /// </summary>
+    public void LoadSaveString(string save)
+    {
+        if (string.IsNullOrEmpty(save))
+        {
+            Log.Info("Cloud save is empty; keeping the local progress");
+            return;
+        }
+        var parts = save.Split('|');
+        if (parts.Length < CloudFieldCount)
+        {
+            Log.Warning($"Cloud save has {parts.Length} fields, not {CloudFieldCount}; nothing applied");
+            return;
+        }
+        var v = new int[CloudFieldCount];
+        for (int i = 0; i < CloudFieldCount; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v[i]))
+            {
+                Log.Warning($"Cloud save field {i + 1} is not a whole number; nothing applied");
+                return;
+            }
+        }
+        PlayerData.playerScore = v[0];
+        PlayerData.currentCoins = v[1];
+        PlayerData.currentCrystals = v[2];
+        PlayerData.maxHealth = v[3];
+        PlayerData.charExperience = v[4];
+        PlayerData.charLevel = v[5];
+        PlayerData.requiredXP = v[6];
+        PlayerData.skillPoints = v[7];
+        PlayerData.damageUpgrade = v[8];
+        PlayerData.healthUpgrade = v[9];
+        PlayerData.resistanceUpgrade = v[10];
+        SetFlag(ref PlayerData.isFayeMeetPlayer, v[11]);
+        SetFlag(ref PlayerData.isHanakoMeetPlayer, v[12]);
+        SetFlag(ref PlayerData.isKatoMeetPlayer, v[13]);
+        SetFlag(ref PlayerData.isMidoriMeetPlayer, v[14]);
+        SetFlag(ref PlayerData.isNaokoMeetPlayer, v[15]);
+        SetFlag(ref PlayerData.isSenseiMeetPlayer, v[16]);
+        PlayerData.codingClub = v[17];
+        PlayerData.cookingClub = v[18];
+        PlayerData.gardeningClub = v[19];
+        PlayerData.occultClubQuest = v[20];
+        PlayerData.martialClassQuest = v[21];
+        PlayerData.senpaiMainQuest = v[22];
+        PlayerData.cloudDataLoaded = true;
+        // Data that arrives while the game scene already runs is for that scene; otherwise the
+        // game scene picks it up when it is entered (OnSceneLoaded).
+        WaitForScene(Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene ? GameSetup.GameScene : GameSetup.MainMenuScene);
+        loadGameWarning = "DataLoaded " + Now();
+    }
+
+    private static int Flag(bool value) => value ? 1 : 0;
+
+    private static void SetFlag(ref bool flag, int value)
+    {
+        if (value == 1) flag = true;
+        else if (value == 0) flag = false;
+    }
+
+    // ---- the notice for the scene that waits for it ------------------------------------------
+
+    private int _waitingFor = -1;
+
+    /// <summary>Raises <see cref="onCloudDataLoaded"/> one second after scene <paramref name="n"/> is active.</summary>
+    public void WaitForScene(int n)
+    {
+        if (_waitingFor == n) return;
+        _waitingFor = n;
+        StartRoutine(WaitForSceneRoutine(n));
+    }
+
+    private IEnumerator WaitForSceneRoutine(int n)
+    {
+        while (Runtime.Scenes.ActiveBuildIndex != n) yield return null;
+        yield return Wait.Seconds(1f);
+        _waitingFor = -1;
+        // A scene that took over meanwhile gets a notice of its own.
+        if (Runtime.Scenes.ActiveBuildIndex == n) onCloudDataLoaded.Invoke();
+    }
+
+    // The game scene's statistics skip their own load once cloud data is in, and wait for the
+    // notice instead; a game scene entered after the main menu's notice gets one of its own.
+    private void OnSceneLoaded(int buildIndex)
+    {
+        if (buildIndex == GameSetup.GameScene && PlayerData.cloudDataLoaded) WaitForScene(GameSetup.GameScene);
+    }
+
+    // ---- leaderboard ---------------------------------------------------------------------------
+
+    public void AddScroreToLeaderboard(string id, long score)
+    {
+        if (!SignedIn) return;
+        Service.ReportScore(score, id, _ => { });
+    }
+
+    public void ShowLeaderBoard()
+    {
+        if (!SignedIn) return;
+        leaderboardScreen?.Open(Service, Runtime.App.Settings.LeaderboardId);
+    }
+
+    // ---- status texts --------------------------------------------------------------------------
+
+    public void SaveUpdateSatusWarning(string message) => saveUpdateStatusWarning = "SaveStatus:" + message;
+    public void SaveGameWarning(string message) => saveGameWarning = message;
+    public void LoadGameWarning(string message) => loadGameWarning = message;
+    public void ShowSavedDataWarning(string message) => showSavedData = message;
+
+    private string Now() => Runtime.App.Clock.GetLocalNow().DateTime.ToString("G", CultureInfo.CurrentCulture);
+}
