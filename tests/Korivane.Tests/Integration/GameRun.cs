@@ -50,9 +50,9 @@ internal sealed class GameRun : IDisposable
     /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
     /// asks for it, then the Start button.
     /// </summary>
-    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true)
+    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
     {
-        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict);
+        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart);
         run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
         if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
         run.ClickButton("Start");
