@@ -6,12 +6,16 @@ namespace Korivane.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>What follows the bench's name on the command line.</summary>
+    private static string[] Args = [];
+
     private static readonly Dictionary<string, (string About, Action Run)> Benches = new()
     {
         ["engine"] = ("2 000 objects with a per-frame component: cost per frame", EngineBench.Run),
         ["physics"] = ("200 capsules walking among 300 static boxes: cost per physics step, casts", PhysicsBench.Run),
         ["nav"] = ("bake, path queries across 200 x 200 m grounds with buildings, 100 agents", NavBench.Run),
         ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
+        ["crowd"] = ("50 to 2 000 NPCs, a tenth fighting: pool fill, spawn frames, cost per NPC per frame [sizes...]", () => CrowdBench.Run(Args)),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
         ["alloc"] = ("the game scene after 30 s of settling: bytes allocated per frame over 60 s, top allocating types", AllocBench.Run),
@@ -26,6 +30,7 @@ public static class Program
             foreach (var (name, b) in Benches) Console.WriteLine($"  {name,-10} {b.About}");
             return args.Length == 0 ? 0 : 1;
         }
+        Args = args[1..];
         Benches[args[0]].Run();
         return 0;
     }

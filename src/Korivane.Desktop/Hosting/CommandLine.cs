@@ -11,7 +11,7 @@ public sealed record DesktopOptions
     public int? Fps { get; init; }
     /// <summary>PNG to save of the frame drawn when <see cref="QuitAfter"/> runs out.</summary>
     public string? Screenshot { get; init; }
-    /// <summary>Seconds to run before quitting by itself (simulated seconds when headless).</summary>
+    /// <summary>Seconds of the game's clock to run before quitting by itself (unscaled: pauses count; the same headless).</summary>
     public float? QuitAfter { get; init; }
     public bool Headless { get; init; }
     public int? Seed { get; init; }
@@ -38,7 +38,7 @@ public static class CommandLine
           --fps N                cap the frame rate at N instead of waiting for vsync
                                  (headless: each frame advances 1/N seconds; default 60)
           --screenshot FILE      save the frame drawn at --quit-after as a PNG, then quit
-          --quit-after SECONDS   quit cleanly after this many seconds
+          --quit-after SECONDS   quit cleanly after this many seconds of the game's clock
           --headless             run the game loop without a window (soak runs)
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game

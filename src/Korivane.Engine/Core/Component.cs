@@ -55,6 +55,7 @@ public abstract class Component
             _loaded = true;
             var rt = owner.Runtime!;
             rt.Register(this);
+            rt.Singles.Arrived(this);
             rt.Call(this, Callback.Loaded);
             if (IsDestroyed || !owner.IsLive) return;
         }
@@ -64,6 +65,7 @@ public abstract class Component
         var runtime = owner.Runtime!;
         if (shouldRun)
         {
+            runtime.Singles.Arrived(this);
             runtime.Call(this, Callback.Enabled);
             if (!Started && _running) runtime.QueueStart(this);
         }

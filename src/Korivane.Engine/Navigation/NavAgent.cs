@@ -34,6 +34,7 @@ public sealed class NavAgent : Component
     [NotCopied] private int _node = -1;
     [NotCopied] private Vector3 _ground;
     [NotCopied] private Navigation? _nav;
+    [NotCopied] internal int NearHandle = -1; // in the navigation's neighbour grid while registered
     private readonly List<Vector3> _corners = new();
 
     /// <summary>Where the agent is going; setting it is <see cref="SetDestination"/>.</summary>
@@ -140,7 +141,7 @@ public sealed class NavAgent : Component
         }
         var ground = grid != null ? grid.OnNode(node, position) : position - new Vector3(0, BaseOffset, 0);
         _node = node;
-        _ground = ground;
+        SetGround(ground);
         Transform.Position = ground + new Vector3(0, BaseOffset, 0);
         return true;
     }
@@ -206,7 +207,15 @@ public sealed class NavAgent : Component
         }
     }
 
-    internal void Tick(float dt, NavGrid? grid, List<NavAgent> agents)
+    internal Vector3 GroundPoint => _ground;
+
+    private void SetGround(Vector3 ground)
+    {
+        _ground = ground;
+        if (NearHandle >= 0) _nav?.Moved(this);
+    }
+
+    internal void Tick(float dt, NavGrid? grid)
     {
         var t = Transform;
         var ground = Ground();
@@ -217,7 +226,7 @@ public sealed class NavAgent : Component
             var desired = _hasPath ? Steer(ground, dt) : Vector3.Zero;
             _velocity = MoveTowards(_velocity, desired, Acceleration * dt);
         }
-        var step = _stopped ? Vector3.Zero : _velocity * dt + MathX.ClampMagnitude(Separation(ground, agents), MathF.Max(Speed, 1f) * dt);
+        var step = _stopped ? Vector3.Zero : _velocity * dt + MathX.ClampMagnitude(Separation(ground, Nav.Near(ground, Radius)), MathF.Max(Speed, 1f) * dt);
         var moved = ground;
         if (step != Vector3.Zero)
             moved = grid != null && _node >= 0 ? grid.Move(ground, ref _node, step) : ground + step;
@@ -225,7 +234,7 @@ public sealed class NavAgent : Component
         _velocity = NavGrid.Flat(moved - ground) / dt;
         if (UpdateRotation && _velocity.LengthSquared() > 0.01f)
             t.Rotation = MathX.RotateTowards(t.Rotation, MathX.LookRotation(_velocity), AngularSpeed * dt);
-        _ground = moved;
+        SetGround(moved);
         var pos = moved + new Vector3(0, BaseOffset, 0);
         if (pos != t.Position) t.Position = pos;
     }
@@ -251,12 +260,13 @@ public sealed class NavAgent : Component
     /// The caller limits the push to walking pace, so a crowd spawned on one spot spreads out
     /// over a few frames instead of flinging itself apart.
     /// </summary>
-    private Vector3 Separation(Vector3 ground, List<NavAgent> agents)
+    /// <param name="neighbours">The agents near enough to matter, in the order of the agent list.</param>
+    private Vector3 Separation(Vector3 ground, List<NavAgent> neighbours)
     {
         var push = Vector3.Zero;
-        for (int i = 0; i < agents.Count; i++)
+        for (int i = 0; i < neighbours.Count; i++)
         {
-            var o = agents[i];
+            var o = neighbours[i];
             if (ReferenceEquals(o, this)) continue;
             var d = NavGrid.Flat(ground - o._ground);
             float min = Radius + o.Radius;

@@ -17,6 +17,10 @@ public sealed class Navigation : EngineSystem
     public int MaxNodesPerPath = 40000;
 
     private readonly List<NavAgent> _agents = new();
+    // Where the agents stand, for the push-apart: each looks only at the cells round it.
+    private readonly NeighbourGrid<NavAgent> _near = new(cellSize: 2f);
+    private readonly List<NavAgent> _neighbours = new();
+    private float _widest;
     private readonly Queue<NavAgent> _requests = new();
     private readonly PathSearch _agentSearch = new();
     private readonly PathSearch _directSearch = new();
@@ -82,17 +86,31 @@ public sealed class Navigation : EngineSystem
 
     internal void Register(NavAgent a)
     {
-        if (!_agents.Contains(a)) _agents.Add(a);
+        if (a.NearHandle >= 0) return;
+        _agents.Add(a);
+        a.NearHandle = _near.Add(a, a.GroundPoint);
     }
 
     internal void Unregister(NavAgent a)
     {
+        if (a.NearHandle < 0) return;
         _agents.Remove(a);
+        _near.Remove(a.NearHandle);
+        a.NearHandle = -1;
         if (ReferenceEquals(_searching, a))
         {
             _agentSearch.Cancel();
             _searching = null;
         }
+    }
+
+    internal void Moved(NavAgent a) => _near.Move(a.NearHandle, a.GroundPoint);
+
+    /// <summary>The agents an agent standing at <paramref name="ground"/> with <paramref name="radius"/> may overlap, in list order.</summary>
+    internal List<NavAgent> Near(Vector3 ground, float radius)
+    {
+        _near.Query(ground, radius + _widest, _neighbours);
+        return _neighbours;
     }
 
     internal void Enqueue(NavAgent a) => _requests.Enqueue(a);
@@ -114,7 +132,10 @@ public sealed class Navigation : EngineSystem
     {
         ServeRequests();
         if (deltaTime <= 0) return;
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Tick(deltaTime, Grid, _agents);
+        // Radii are plain fields: read the widest afresh, so no overlap falls outside the cells searched.
+        _widest = 0f;
+        for (int i = 0; i < _agents.Count; i++) _widest = MathF.Max(_widest, _agents[i].Radius);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Tick(deltaTime, Grid);
     }
 
     private void ServeRequests()

@@ -13,6 +13,8 @@ public sealed class CapsuleCollider : Collider
     public float Height = 2f;
     public int Direction = 1;
 
+    internal override Vector4 Dimensions => new(Radius, Height, Direction, 0);
+
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var c = WorldCenter(Center, position, rotation, scale);

@@ -17,8 +17,8 @@ public abstract class Collider : Component
 
     [NotCopied] internal WorldShape Shape;
     [NotCopied] internal int Id;
-    /// <summary>Index in the world's list of enabled colliders; -1 while disabled.</summary>
-    [NotCopied] internal int Slot = -1;
+    /// <summary>In the world's list of enabled colliders.</summary>
+    [NotCopied] internal bool InWorld;
     [NotCopied] internal Rigidbody? Body;
     /// <summary>The parent seen when the body was last looked up: a re-parenting means a new look-up.</summary>
     [NotCopied] internal SceneObject? ParentSeen;
@@ -30,7 +30,7 @@ public abstract class Collider : Component
         get
         {
             World?.EnsureClassified();
-            return Slot >= 0 ? Body : FindBody(Object);
+            return InWorld ? Body : FindBody(Object);
         }
     }
 
@@ -52,9 +52,65 @@ public abstract class Collider : Component
     {
         var t = Transform;
         Shape = BuildShape(t.Position, t.Rotation, t.LossyScale);
+        _seenDepth = -1;
+    }
+
+    /// <summary>
+    /// Reads the pose again only if the shape's values or a local pose up the parents changed
+    /// since the last read: scenery hardly ever moves, and composing its pose through the parents
+    /// every step was most of a step. The shape comes out exactly as a fresh read would make it.
+    /// </summary>
+    /// <returns>Whether it was read again.</returns>
+    internal bool RefreshPose()
+    {
+        if (!Changed()) return false;
+        ReadPose();
+        Remember();
+        return true;
     }
 
     internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
+
+    /// <summary>The shape's own values besides <see cref="Center"/> (sizes, radius, height, axis).</summary>
+    internal abstract Vector4 Dimensions { get; }
+
+    private struct PoseSeen
+    {
+        public Transform Transform;
+        public Vector3 Position, Scale;
+        public Quaternion Rotation;
+    }
+
+    [NotCopied] private PoseSeen[] _seen = [];
+    [NotCopied] private int _seenDepth = -1;
+    [NotCopied] private Vector3 _seenCenter;
+    [NotCopied] private Vector4 _seenDimensions;
+
+    private void Remember()
+    {
+        int depth = 0;
+        for (var t = Transform; t != null; t = t.Parent) depth++;
+        if (_seen.Length < depth) _seen = new PoseSeen[depth];
+        int i = 0;
+        for (var t = Transform; t != null; t = t.Parent, i++)
+            _seen[i] = new PoseSeen { Transform = t, Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
+        _seenDepth = depth;
+        _seenCenter = Center;
+        _seenDimensions = Dimensions;
+    }
+
+    private bool Changed()
+    {
+        if (_seenDepth < 0 || Center != _seenCenter || Dimensions != _seenDimensions) return true;
+        int i = 0;
+        for (var t = Transform; t != null; t = t.Parent, i++)
+        {
+            if (i >= _seenDepth) return true;
+            ref var s = ref _seen[i];
+            if (!ReferenceEquals(s.Transform, t) || s.Position != t.LocalPosition || s.Rotation != t.LocalRotation || s.Scale != t.LocalScale) return true;
+        }
+        return i != _seenDepth;
+    }
 
     internal static Rigidbody? FindBody(SceneObject obj)
     {

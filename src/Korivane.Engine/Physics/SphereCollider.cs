@@ -7,6 +7,8 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
+    internal override Vector4 Dimensions => new(Radius, 0, 0, 0);
+
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var c = WorldCenter(Center, position, rotation, scale);

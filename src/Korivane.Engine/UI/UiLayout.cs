@@ -14,9 +14,10 @@ internal sealed class UiLayout
     public readonly List<UiElement> Hits = new();
     public readonly List<UiSelectable> Selectables = new();
     private readonly List<Canvas> _roots = new();
+    private readonly HashSet<SceneObject> _canvasObjects = new();
     private int _pass;
 
-    public void Run(List<Canvas> canvases, float width, float height, int pass)
+    public void Run(LiveList<Canvas> canvases, float width, float height, int pass)
     {
         _pass = pass;
         Draw.Clear();
@@ -31,30 +32,29 @@ internal sealed class UiLayout
         }
     }
 
-    private void CollectRoots(List<Canvas> canvases)
+    private void CollectRoots(LiveList<Canvas> canvases)
     {
+        // Objects whose canvas counts (the first on the object, switched on), so finding a canvas
+        // above one is a look-up per parent rather than a scan of each parent's components.
+        _canvasObjects.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && ReferenceEquals(c.Object.Get<Canvas>(), c)) _canvasObjects.Add(c.Object);
         _roots.Clear();
         foreach (var c in canvases)
-            if (c.IsActiveAndEnabled && !HasCanvasAbove(c.Object)) Insert(c);
+            if (c.IsActiveAndEnabled && !HasCanvasAbove(c.Object)) _roots.Add(c);
+        // Sort order, then hierarchy order: a total order, so the sort needs no stability.
+        if (_roots.Count > 1) _roots.Sort(RootOrder);
     }
 
-    private static bool HasCanvasAbove(SceneObject obj)
+    private bool HasCanvasAbove(SceneObject obj)
     {
         for (var p = obj.Parent; p != null; p = p.Parent)
-            if (p.Get<Canvas>() is { IsActiveAndEnabled: true }) return true;
+            if (_canvasObjects.Contains(p)) return true;
         return false;
     }
 
-    // Insertion sort keeps equal sort orders in hierarchy order without allocating.
-    private void Insert(Canvas c)
-    {
-        int i = _roots.Count;
-        while (i > 0 && Before(c, _roots[i - 1])) i--;
-        _roots.Insert(i, c);
-    }
-
-    private static bool Before(Canvas a, Canvas b) =>
-        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : HierarchyOrder.Compare(a.Object, b.Object) < 0;
+    private static readonly Comparison<Canvas> RootOrder = (a, b) =>
+        a == b ? 0 : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object);
 
     /// <summary>Unscaled layout space to window pixels: the accumulated object scales.</summary>
     private readonly record struct Transform2(Vector2 Scale, Vector2 Offset)

@@ -9,7 +9,7 @@ public sealed class DiedEvent : Component, IDestructible
     /// <summary>Every NPC adds its player-died handler here when it starts.</summary>
     public readonly GameEvent IDied = new();
 
-    protected override void OnStarted() => gameManager = Runtime.FindFirst<GameManager>();
+    protected override void OnStarted() => gameManager = Runtime.Singles.First<GameManager>();
 
     public void OnDistruction(SceneObject Destroyer)
     {

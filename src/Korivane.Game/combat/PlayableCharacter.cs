@@ -79,7 +79,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
 
     protected override void OnStarted()
     {
-        quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>();
+        quickWeaponChangeScript = Runtime.Singles.First<QuickWeaponChangeScript>();
         m_Rigidbody = Get<Rigidbody>();
         m_Capsule = Get<CapsuleCollider>();
         stats = Get<CharacterStats>();

@@ -56,8 +56,8 @@ public sealed class PlayerController : Component
 
     protected override void OnStarted()
     {
-        quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>();
-        gameManager = Runtime.FindFirst<GameManager>();
+        quickWeaponChangeScript = Runtime.Singles.First<QuickWeaponChangeScript>();
+        gameManager = Runtime.Singles.First<GameManager>();
         m_Cam = Camera.Main(Runtime)?.Transform;
         m_Character = Get<PlayableCharacter>();
         stats = Get<CharacterStats>();
@@ -113,7 +113,8 @@ public sealed class PlayerController : Component
         if (InState("Grounded"))
         {
             m_Jump = false;
-            m_Jump = !talking && input.GetButtonDown("Jump");
+            // Space and the pad's South take the on-screen button's path, with its effect and voice.
+            if (!talking && input.GetButtonDown("Jump")) Jump();
         }
     }
 

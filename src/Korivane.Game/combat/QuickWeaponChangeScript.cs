@@ -27,7 +27,7 @@ public sealed class QuickWeaponChangeScript : Component
     protected override void OnStarted()
     {
         itemListIndex = PlayerData.currentWeapon;
-        foundStats = Runtime.FindWithTag("Player");
+        foundStats = Runtime.Singles.WithTag("Player");
         charStats = foundStats?.Get<CharacterStats>();
     }
 

@@ -44,7 +44,7 @@ public abstract class TargetFollower : Component
 
     public void FindAndTargetPlayer()
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.Singles.WithTag("Player");
         if (player != null) SetTarget(player.Transform);
     }
 

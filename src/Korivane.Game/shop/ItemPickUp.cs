@@ -47,7 +47,7 @@ public sealed class ItemPickUp : Component
         _found = true;
         shopScript = Runtime.FindFirst<ShopScript>(includeInactive: true);
         quickWeaponChangeScript = Runtime.FindFirst<QuickWeaponChangeScript>(includeInactive: true);
-        foundStats = Runtime.FindWithTag("Player");
+        foundStats = Runtime.Singles.WithTag("Player");
         charStats = foundStats?.Get<CharacterStats>();
         if (quickWeaponChangeScript != null) indexOfWeapon.AddListener(quickWeaponChangeScript.SetIndex);
     }
@@ -113,7 +113,7 @@ public sealed class ItemPickUp : Component
     /// <summary>Too little money for a weapon not owned: the shop shows where that currency is sold.</summary>
     public void NoMoney()
     {
-        if (!Owned && ShopItemRules.IsShort(charStats, price, isCrystal)) ShopItemRules.SendToMoneyTopic(shopScript, isCrystal);
+        ShopItemRules.NoMoney(shopScript, charStats, price, isCrystal, Owned);
     }
 
     /// <summary>The price with its currency, or "Selected" / "Select" once owned.</summary>

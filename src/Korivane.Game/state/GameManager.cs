@@ -24,20 +24,23 @@ public sealed class GameManager : Component
     public readonly GameEvent FadeCameraPlayerDied = new();
     public UIManager? uiManager;
     public PlayerController? playerController;
+    /// <summary>The character shop; its bought characters' panels are revealed in the delayed start.</summary>
+    public ModelsShopScript? modelsShopScript;
 
     /// <summary>The scene's player controller, looked up the first time it is needed.</summary>
     public PlayerController? player
     {
         get
         {
-            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.FindFirst<PlayerController>();
+            if (playerController == null || playerController.IsDestroyed) playerController = Runtime.Singles.First<PlayerController>();
             return playerController;
         }
     }
 
     protected override void OnStarted()
     {
-        uiManager = Runtime.FindFirst<UIManager>();
+        modelsShopScript = Runtime.Singles.First<ModelsShopScript>();
+        uiManager = Runtime.Singles.First<UIManager>();
         // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
         // starts the delayed start instead.
         PlayServices.In(Runtime)?.onCloudDataLoaded.AddListener(RunCoroutine);
@@ -54,7 +57,7 @@ public sealed class GameManager : Component
     {
         yield return Wait.Seconds(StartDelay);
         UpdatePlayerStats();
-        // The character shop's CheckIfCharacterPurchased follows here once that shop is in the game.
+        modelsShopScript?.CheckIfCharacterPurchased();
     }
 
     /// <summary>The autosave.</summary>
@@ -68,6 +71,21 @@ public sealed class GameManager : Component
     {
         PlayerData.DeleteAllKeys();
         Log.Info("Deleted");
+    }
+
+    /// <summary>
+    /// The confirmed "Delete save": the file goes, progress in memory goes back to a new game,
+    /// and the game scene starts again from it. Nothing is saved in between, so the old numbers
+    /// still on the player cannot be written back.
+    /// </summary>
+    public void StartNewGame()
+    {
+        doNotSave = true;
+        CancelInvoke(nameof(SaveGame));
+        NewGame.Start(Runtime);
+        Runtime.Ui.Panels.CloseAll();
+        if (Manager<LevelLoader>.In(Runtime) is { } loader) loader.LoadScene(Content.GameSetup.GameScene);
+        else Runtime.Scenes.LoadAsync(Content.GameSetup.GameScene);
     }
 
     /// <summary>Refreshes the HUD with the player's numbers.</summary>

@@ -46,7 +46,7 @@ public sealed class MenuManager : MenuOperations
 
     protected override void OnStarted()
     {
-        cameralook = Runtime.FindFirst<CameraLook>();
+        cameralook = Runtime.Singles.First<CameraLook>();
         SetSettingsOnLoad();
     }
 

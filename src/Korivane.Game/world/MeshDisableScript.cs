@@ -26,10 +26,10 @@ public sealed class MeshDisableScript : Component
 
     protected override void OnStarted()
     {
-        player = Runtime.FindWithTag("Player");
+        player = Runtime.Singles.WithTag("Player");
         anim = Get<Animator>();
         NPCcontroller = Get<NPCController>();
-        timeManager = Runtime.FindFirst<TimeManager>();
+        timeManager = Runtime.Singles.First<TimeManager>();
     }
 
     /// <summary>Called at every spawn; one running tick is enough, so a later spawn finds it going.</summary>

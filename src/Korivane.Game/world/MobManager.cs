@@ -30,12 +30,11 @@ public sealed class MobManager : Component
     public int playerLevel;
 
     // Reused by the route choice, which runs once per spawn.
-    private readonly List<RouteMarker> _markers = new();
     private readonly List<Transform> _route = new();
 
     protected override void OnStarted()
     {
-        player = Runtime.FindWithTag("Player");
+        player = Runtime.Singles.WithTag("Player");
         playerStats = player?.Get<CharacterStats>();
     }
 
@@ -94,19 +93,16 @@ public sealed class MobManager : Component
     /// <summary>True when no active NPC is fighting.</summary>
     public bool CheckIfAllNpcNotInCombat()
     {
-        var npcs = ActiveNpcs.Of(Runtime).List;
-        for (int i = 0; i < npcs.Count; i++)
-            if (npcs[i].npcStatus == NPCStatus.Combat) return false;
+        foreach (var npc in ActiveNpcs.Of(Runtime).List)
+            if (npc.npcStatus == NPCStatus.Combat) return false;
         return true;
     }
 
     /// <summary>Sends every fighting NPC back to its patrol.</summary>
     public void StopActiveCombat()
     {
-        var npcs = ActiveNpcs.Of(Runtime).List;
-        for (int i = 0; i < npcs.Count; i++)
+        foreach (var npc in ActiveNpcs.Of(Runtime).List)
         {
-            var npc = npcs[i];
             if (npc.npcStatus != NPCStatus.Combat) continue;
             npc.npcStatus = NPCStatus.Patrol;
             npc.SetStatus(NPCStatus.Patrol);
@@ -212,14 +208,14 @@ public sealed class MobManager : Component
     /// <param name="current">The NPC's route so far: handed back when the route is the same, so a respawn on its old route allocates nothing.</param>
     private Transform[] FindClosestWayPoints<TMarker>(Transform mobTranform, Transform[]? current = null) where TMarker : RouteMarker
     {
-        _markers.Clear();
-        Runtime.FindAll(_markers);
+        var markers = RouteMarkers.Of(Runtime).All;
         var from = mobTranform.Position;
         SceneObject? group = null;
         float best = float.PositiveInfinity;
         // Strictly nearer only: of two at the same distance the first found keeps the route.
-        foreach (var marker in _markers)
+        for (int i = 0; i < markers.Count; i++)
         {
+            var marker = markers[i];
             if (marker is not TMarker || marker.Object.Parent == null) continue;
             float d = Vector3.DistanceSquared(from, marker.Transform.Position);
             if (d < best)
@@ -228,7 +224,6 @@ public sealed class MobManager : Component
                 group = marker.Object.Parent;
             }
         }
-        _markers.Clear();
         if (group == null)
         {
             Log.Warning($"MobManager: no {typeof(TMarker).Name} route in the scene");

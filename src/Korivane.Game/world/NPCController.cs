@@ -58,16 +58,16 @@ public sealed class NPCController : Component
         anim = Get<Animator>();
         agent = Get<NavAgent>();
         if (agent != null) agentSpeed = agent.Speed;
-        timeManager = Runtime.FindFirst<TimeManager>();
-        mobManager = Runtime.FindFirst<MobManager>();
+        timeManager = Runtime.Singles.First<TimeManager>();
+        mobManager = Runtime.Singles.First<MobManager>();
         stats = Get<CharacterStats>();
         dissolve = Get<DissolveScript>();
     }
 
     protected override void OnStarted()
     {
-        spawnPointController = Runtime.FindFirst<SpawnpointsController>();
-        var playerObject = Runtime.FindWithTag("Player");
+        spawnPointController = Runtime.Singles.First<SpawnpointsController>();
+        var playerObject = Runtime.Singles.WithTag("Player");
         player = playerObject?.Transform;
         if (mobManager != null) OnNPCDeath.AddListener(mobManager.OnNPCDeath);
         playerIsAlive = true;
@@ -135,7 +135,7 @@ public sealed class NPCController : Component
     private void EnterCombat()
     {
         StopDancing();
-        // Students hide their interaction icon here (UseIconManager.DisableIcon) once interaction is in the game.
+        if (npcType.IsStudent()) Get<UseIconManager>()?.DisableIcon();
         if (!IsFlower) kendo?.SetActive(true);
         healthBar?.SetActive(true);
         anim?.SetFloat("Combat", 1f);

@@ -10,7 +10,7 @@ public sealed class PickUpItemScript : Component
 {
     public MenuManager? menuManager;
 
-    protected override void OnStarted() => menuManager = Runtime.FindFirst<MenuManager>();
+    protected override void OnStarted() => menuManager = Runtime.Singles.First<MenuManager>();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -9,4 +9,8 @@ namespace Korivane.Game;
 public abstract class RouteMarker : Component
 {
     protected override void OnStarted() => MarkerMesh.Hide(Object);
+
+    protected override void OnEnabled() => RouteMarkers.Of(Runtime).Changed();
+
+    protected override void OnDisabled() => RouteMarkers.Of(Runtime).Changed();
 }

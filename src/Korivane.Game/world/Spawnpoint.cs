@@ -31,9 +31,9 @@ public sealed class Spawnpoint : Component
 
     protected override void OnStarted()
     {
-        mobManager = Runtime.FindFirst<MobManager>();
-        timeManager = Runtime.FindFirst<TimeManager>();
-        player = Runtime.FindWithTag("Player");
+        mobManager = Runtime.Singles.First<MobManager>();
+        timeManager = Runtime.Singles.First<TimeManager>();
+        player = Runtime.Singles.WithTag("Player");
         MarkerMesh.Hide(Object);
         InvokeRepeating(nameof(Spawn), Random.Range(FirstCallMin, FirstCallMax + 1), Interval);
     }

@@ -25,7 +25,7 @@ public sealed class SpawnpointsController : Component
         DisableSmallFlowersWaypoints();
         DisableBigFlowersWaypoints();
         DisableOnigiri();
-        timeManager = Runtime.FindFirst<TimeManager>();
+        timeManager = Runtime.Singles.First<TimeManager>();
         if (timeManager != null)
         {
             timeManager.isDayEvent.AddListener(DisableNigiri);

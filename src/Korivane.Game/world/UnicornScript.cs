@@ -14,7 +14,7 @@ public sealed class UnicornScript : Component
     public float m_TurnSmoothing;
 
     protected override void OnStarted() =>
-        petFollow = Runtime.FindWithTag(pType == PetsType.Dragon ? "DragonFollow" : "UnicornFollow");
+        petFollow = Runtime.Singles.WithTag(pType == PetsType.Dragon ? "DragonFollow" : "UnicornFollow");
 
     protected override void OnFrame()
     {

@@ -42,7 +42,7 @@ public sealed class DayNightLighting : Component
 
     protected override void OnStarted()
     {
-        timeManager = Runtime.FindFirst<TimeManager>();
+        timeManager = Runtime.Singles.First<TimeManager>();
         Runtime.FindAll(_glows);
         Apply();
     }

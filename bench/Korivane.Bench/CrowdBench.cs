@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Game;
+using Korivane.Game.Content;
+
+namespace Korivane.Bench;
+
+/// <summary>
+/// How the school copes with a crowd, from 50 to 2 000 uniform students on the grounds with a
+/// tenth of them fighting the player: the frame that fills the pool, the frames while they all
+/// spawn at once, and the steady cost per NPC per frame. Set up like the npc bench (the grounds,
+/// a floor, a player who cannot die, a spawn point per NPC), so without the clock, the menus or
+/// the rest of the game scene.
+/// </summary>
+public static class CrowdBench
+{
+    private static readonly int[] Sizes = [50, 100, 200, 400, 800, 1000, 2000];
+
+    public static void Run(string[] args)
+    {
+        var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : Sizes;
+        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0");
+        foreach (var n in sizes) Measure(n);
+    }
+
+    private static void Measure(int count)
+    {
+        int fighting = count / 10;
+        using var host = new HeadlessHost(seed: 3, frameTime: 1f / 60f, strict: false);
+        var runtime = host.Runtime;
+        var scene = runtime.Scenes.Active;
+        foreach (var _ in SchoolGrounds.Build(scene)) { }
+        RouteGroups.Build(scene);
+        var floor = runtime.Create("Floor").Add<BoxCollider>();
+        floor.Size = new Vector3(2 * SchoolGrounds.HalfSize, 1, 2 * SchoolGrounds.HalfSize);
+        floor.Center = new Vector3(0, -0.5f, 0);
+        var nav = Navigation.Of(runtime);
+        nav.Bake();
+
+        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        playerTemplate.Transform.LocalPosition = new Vector3(-80, 0, 75);
+        playerTemplate.Add<CharacterStats>().characterDefinition_Template = new CharacterStats_SO { maxHealth = int.MaxValue, currentHealth = int.MaxValue, charLevel = 5 };
+        playerTemplate.Add<AttackTakeDamage>();
+        playerTemplate.Add<DiedEvent>();
+        var player = runtime.Instantiate(playerTemplate);
+
+        var mob = runtime.Create("MobManager").Add<MobManager>();
+        mob.npcLevel = NPCLevels.Load(CombatContent.TablePath("npc_levels.json"), runtime.Log);
+        var pooler = runtime.Create("ObjectPooler").Add<ObjectPooler>();
+        pooler.uniformStudent = Enumerable.Repeat(NpcTemplates.For(NPCType.studentUniform), count).ToArray();
+
+        // Spawn points on a 2.5 m lattice over the middle of the grounds, each moved onto the walkable grid.
+        mob.spawnpointsUniform = new Spawnpoint?[count];
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (int i = 0; i < count; i++)
+        {
+            var sp = runtime.Create("Spawnpoint " + i).Add<Spawnpoint>();
+            var p = new Vector3(-side * 1.25f + (i % side) * 2.5f, 0, -side * 1.25f + (i / side) * 2.5f);
+            nav.SamplePosition(p, 6f, out p);
+            sp.Transform.Position = p;
+            sp.index = i;
+            mob.spawnpointsUniform[i] = sp;
+        }
+
+        var watch = new Stopwatch();
+        host.RunSeconds(0.9f);
+        watch.Start();
+        host.RunSeconds(0.2f); // the pool fills at 1 s
+        double fill = watch.Elapsed.TotalMilliseconds;
+
+        for (int i = 0; i < count; i++) mob.SpawnRandomStudentUniform(i);
+        double worstSpawn = 0;
+        for (int f = 0; f < 30; f++)
+        {
+            watch.Restart();
+            host.Step();
+            worstSpawn = Math.Max(worstSpawn, watch.Elapsed.TotalMilliseconds);
+            if (f == 0)
+            {
+                var npcs0 = pooler.uniformStudentsPooledObjects.Select(o => o.Get<NPCController>()!).ToList();
+                for (int k = 0; k < fighting; k++)
+                {
+                    var npc = npcs0[count - 1 - k];
+                    // Rings round the player, a metre apart, so the fighters press in on each other.
+                    int ring = 1 + k / 16;
+                    float a = (k % 16) * MathF.Tau / 16 + ring * 0.3f;
+                    npc.agent!.Warp(player.Transform.Position + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (1.5f + ring));
+                    npc.Combat();
+                }
+            }
+        }
+        var npcs = pooler.uniformStudentsPooledObjects.Select(o => o.Get<NPCController>()!).ToList();
+
+        host.RunSeconds(8f); // paths, routines, tweens, JIT
+        const int frames = 600;
+        GC.Collect();
+        long gcBefore = GC.CollectionCount(0);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        host.Step(frames);
+        watch.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        int active = npcs.Count(n => n.Object.ActiveSelf);
+        int inCombat = npcs.Count(n => n.npcStatus == NPCStatus.Combat);
+        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1}  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}");
+    }
+}
