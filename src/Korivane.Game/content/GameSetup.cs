@@ -28,6 +28,9 @@ public static class GameSetup
     public static void Configure(Runtime runtime, GameStartOptions? options = null)
     {
         runtime.Services.Set(options ?? new GameStartOptions());
+        GameLayers.Define();
+        GameControls.Bind(runtime.Input);
+        runtime.Renderables.Lighting.ShadowGround = GameLayers.ShadowGround;
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
         SaveFile.Configure(runtime);
         GameAudio.Register(runtime.Audio);
