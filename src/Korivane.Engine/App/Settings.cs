@@ -11,6 +11,8 @@ public sealed class Settings
     public string AdvertAppKey { get; set; } = "";
     public bool AdvertTestMode { get; set; } = true;
     public string LeaderboardId { get; set; } = "";
+    /// <summary>The games service's URL; empty: the game hosts its own on loopback; "off": none.</summary>
+    public string GamesServiceAddress { get; set; } = "";
     public Dictionary<string, string> Links { get; set; } = new();
 
     private static readonly JsonSerializerOptions Json = new()
