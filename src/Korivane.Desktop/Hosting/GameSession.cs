@@ -25,7 +25,7 @@ public sealed class GameSession : IDisposable
     public GameSession(DesktopOptions options, Func<Log, IAudioDevice>? audioDevice = null)
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
-        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene };
+        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock };
         Log = new Log();
         Log.AddSink(new ConsoleLogSink());
         try
