@@ -26,16 +26,14 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<Component> _frame = new();
-    private readonly List<Component> _physics = new();
-    private readonly List<Component> _afterFrame = new();
-    private readonly List<Component> _focus = new();
-    private readonly List<Component> _quit = new();
+    private readonly LiveList<Component> _frame = new();
+    private readonly LiveList<Component> _physics = new();
+    private readonly LiveList<Component> _afterFrame = new();
+    private readonly LiveList<Component> _focus = new();
+    private readonly LiveList<Component> _quit = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroy = new();
-    private bool _listsDirty;
-    private int _iterating;
     private float _physicsAccumulator;
 
     public RuntimeOptions Options { get; }
@@ -67,6 +65,8 @@ public sealed class Runtime
     public Renderables Renderables { get; }
     /// <summary>Cloud saves and leaderboards; its answers are handed over right after scene loading.</summary>
     public GamesService Games { get; }
+    /// <summary>The simulated advertising service; its loads, adverts on screen and notices move on right after the games service's answers.</summary>
+    public Adverts.AdvertService Adverts { get; }
     /// <summary>The game's own registries and single instances, by type.</summary>
     public ServiceBag Services { get; } = new();
 
@@ -99,13 +99,14 @@ public sealed class Runtime
         Renderables = new Renderables(this);
         Singles = new SingleInstances(this);
         Games = new GamesService(this);
+        Adverts = new Adverts.AdvertService(this);
         t_current = this;
     }
 
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: time; input poll; scene loading; games-service answers; UI input (button events);
+    /// One frame, in this order: time; input poll; scene loading; games-service answers; advertising service; UI input (button events);
     /// starts; physics steps at the fixed step length (components, then the simulation with its
     /// trigger events), as many as the time needs; frame updates; invocations; routines;
     /// animation with root motion; navigation; tweens; after-frame updates; delayed destroys;
@@ -118,6 +119,7 @@ public sealed class Runtime
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.Step();
         DeliverGamesAnswers();
+        AdvanceAdverts();
         RouteUiInput();
         RunStarts();
         RunPhysicsSteps();
@@ -138,6 +140,12 @@ public sealed class Runtime
     {
         try { Games.DeliverAnswers(); }
         catch (Exception e) { ReportFault(null, nameof(GamesService), e); }
+    }
+
+    private void AdvanceAdverts()
+    {
+        try { Adverts.Advance(); }
+        catch (Exception e) { ReportFault(null, nameof(Engine.Adverts.AdvertService), e); }
     }
 
     private void RouteUiInput()
@@ -203,27 +211,10 @@ public sealed class Runtime
         _startBatch.Clear();
     }
 
-    private void RunList(List<Component> list, Callback kind)
+    private void RunList(LiveList<Component> list, Callback kind)
     {
-        _iterating++;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
+        foreach (var c in list)
             if (c.Started && c.IsActiveAndEnabled) Call(c, kind);
-        }
-        _iterating--;
-        if (_iterating == 0 && _listsDirty) Compact();
-    }
-
-    private void Compact()
-    {
-        _listsDirty = false;
-        _frame.RemoveAll(c => c.IsDestroyed);
-        _physics.RemoveAll(c => c.IsDestroyed);
-        _afterFrame.RemoveAll(c => c.IsDestroyed);
-        _focus.RemoveAll(c => c.IsDestroyed);
-        _quit.RemoveAll(c => c.IsDestroyed);
     }
 
     internal void Register(Component c)
@@ -238,8 +229,11 @@ public sealed class Runtime
 
     internal void Unregister(Component c)
     {
-        _listsDirty = true;
-        if (_iterating == 0) Compact();
+        _frame.Remove(c);
+        _physics.Remove(c);
+        _afterFrame.Remove(c);
+        _focus.Remove(c);
+        _quit.Remove(c);
     }
 
     internal void QueueStart(Component c)
@@ -289,15 +283,12 @@ public sealed class Runtime
         t_current = this;
         if (focused == HasFocus) return;
         HasFocus = focused;
-        _iterating++;
-        for (int i = 0; i < _focus.Count; i++)
+        foreach (var c in _focus)
         {
-            var c = _focus[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.DispatchFocus(focused); }
             catch (Exception e) { ReportFault(c, "FocusChanged", e); }
         }
-        _iterating--;
     }
 
     /// <summary>Delivers the quit callback to every running component; the host then closes.</summary>
@@ -308,12 +299,10 @@ public sealed class Runtime
         Log.Info("Application quit");
     }
 
-    private void RunAll(List<Component> list, Callback kind)
+    private void RunAll(LiveList<Component> list, Callback kind)
     {
-        _iterating++;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled) Call(list[i], kind);
-        _iterating--;
+        foreach (var c in list)
+            if (c.IsActiveAndEnabled) Call(c, kind);
     }
 
     // ---- objects ----------------------------------------------------------------------------

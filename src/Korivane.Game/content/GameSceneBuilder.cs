@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.UI;
 
 namespace Korivane.Game.Content;
 
@@ -8,15 +9,25 @@ public sealed class GameSceneBuilder : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
+        // However the game scene was reached (the menu, --scene 2, a test), it starts from the save:
+        // new-game values must never reach the autosave over a save that was not read.
+        SaveFile.EnsureLoaded();
         foreach (var p in SchoolGrounds.Build(scene)) yield return p * 0.9f;
         // Autosave, the HUD refresh and the death hand-off; it finds the player and HUD when it starts.
-        scene.Create("GameManager").Add<GameManager>();
-        PlayerContent.Place(scene);
+        // The save guard is armed: nothing is written until the player's saved numbers are in place.
+        scene.Create("GameManager").Add<GameManager>().doNotSave = true;
+        var player = PlayerContent.Place(scene);
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
         StoryContent.Place(scene);
         WorldContent.Place(scene);
-        MenuContent.Place(scene);
+        var menus = MenuContent.Place(scene);
+        var rewards = RewardContent.Place(scene, menus, player);
+        var ads = AdvertContent.Place(scene);
+        AdvertContent.PlaceTriggerZones(scene);
+        EffectsContent.GameFade(scene);
+        EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopLeft, new Vector2(14, 14));
+        EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
         yield return 1f;
     }
 }

@@ -116,9 +116,10 @@ public sealed class CharacterStats : Component
         PlayerData.damageUpgrade = Stats.damageUpgrade;
         PlayerData.healthUpgrade = Stats.healthUpgrade;
         PlayerData.resistanceUpgrade = Stats.resistanceUpgrade;
-        PlayerData.SaveData();
+        bool saved = PlayerData.SaveData();
         PlayServices.In(Runtime)?.OpenSave(true);
-        Log.Info("Game Saved");
+        // "Game Saved" only once the new file is really in place; a failure has logged its own warning.
+        if (saved) Log.Info("Game Saved");
     }
 
     // ---- rewards and spending -------------------------------------------------------------
@@ -185,6 +186,24 @@ public sealed class CharacterStats : Component
         Stats.EquipWeapon(weaponPickUp, mount);
         isWeaponEquiped = true;
         quickWeaponChangeScript?.StartAutoWeaponWithdraw();
+    }
+
+    // ---- companions and accessory ---------------------------------------------------------
+
+    /// <summary>Brings the pet out in place of the one out now; the pet already out stays as it is.</summary>
+    public void ChangePet(PetsButton pet)
+    {
+        if (!Stats.UnEquipPet(pet, characterPetSlot)) Stats.EquipPet(pet, characterPetSlot);
+    }
+
+    public void ChangeDragon(DragonsButton dragon)
+    {
+        if (!Stats.UnEquipDragon(dragon, characterDragonSlot)) Stats.EquipDragon(dragon, characterDragonSlot);
+    }
+
+    public void ChangeAccessories(AccessoriesButton accessory)
+    {
+        if (!Stats.UnEquipAccessories(accessory)) Stats.EquipAccessories(accessory);
     }
 
     /// <summary>The weapon mount point of the current playable character's model, or null.</summary>
