@@ -15,6 +15,8 @@ public sealed class GameSession : IDisposable
 
     private readonly RollingLogFile? _file;
     private readonly IAudioDevice? _audio;
+    private readonly string? _gamesService;
+    private GamesConnection? _games;
 
     public RuntimeOptions RuntimeOptions { get; }
     public GameStartOptions StartOptions { get; }
@@ -25,6 +27,7 @@ public sealed class GameSession : IDisposable
     public GameSession(DesktopOptions options, Func<Log, IAudioDevice>? audioDevice = null)
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
+        _gamesService = options.GamesService;
         StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene };
         Log = new Log();
         Log.AddSink(new ConsoleLogSink());
@@ -43,10 +46,16 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Starts the game on a host: settings, scenes, the boot scene, which moves on by itself.</summary>
-    public void Start(Host host) => host.Start(runtime => GameSetup.Start(runtime, StartOptions));
+    public void Start(Host host) => host.Start(runtime =>
+    {
+        GameSetup.Start(runtime, StartOptions);
+        // Before the first frame, when the cloud-save manager signs in.
+        _games = GamesConnection.Connect(runtime, _gamesService);
+    });
 
     public void Dispose()
     {
+        _games?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _audio?.Dispose();
         if (_file == null) return;
         Log.RemoveSink(_file);
