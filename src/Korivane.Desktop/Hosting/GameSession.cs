@@ -28,7 +28,7 @@ public sealed class GameSession : IDisposable
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
         _gamesService = options.GamesService;
-        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene };
+        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock };
         Log = new Log();
         Log.AddSink(new ConsoleLogSink());
         try
