@@ -13,8 +13,10 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "korivane.log";
 
-    private readonly FileLogSink? _file;
+    private readonly RollingLogFile? _file;
     private readonly IAudioDevice? _audio;
+    private readonly string? _gamesService;
+    private GamesConnection? _games;
 
     public RuntimeOptions RuntimeOptions { get; }
     public GameStartOptions StartOptions { get; }
@@ -25,13 +27,14 @@ public sealed class GameSession : IDisposable
     public GameSession(DesktopOptions options, Func<Log, IAudioDevice>? audioDevice = null)
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
-        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene };
+        _gamesService = options.GamesService;
+        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock };
         Log = new Log();
         Log.AddSink(new ConsoleLogSink());
         try
         {
             Directory.CreateDirectory(DataFolder);
-            _file = new FileLogSink(Path.Combine(DataFolder, LogFileName));
+            _file = new RollingLogFile(Path.Combine(DataFolder, LogFileName));
             Log.AddSink(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,10 +46,16 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Starts the game on a host: settings, scenes, the boot scene, which moves on by itself.</summary>
-    public void Start(Host host) => host.Start(runtime => GameSetup.Start(runtime, StartOptions));
+    public void Start(Host host) => host.Start(runtime =>
+    {
+        GameSetup.Start(runtime, StartOptions);
+        // Before the first frame, when the cloud-save manager signs in.
+        _games = GamesConnection.Connect(runtime, _gamesService);
+    });
 
     public void Dispose()
     {
+        _games?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _audio?.Dispose();
         if (_file == null) return;
         Log.RemoveSink(_file);
