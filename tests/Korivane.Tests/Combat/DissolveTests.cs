@@ -148,11 +148,11 @@ public sealed class StudentDissolveTests
         host.RunSeconds(2.1f);
         dissolve.ChangeShaderToNormal();
 
-        Assert.All(eyes.SelectMany(r => r.Materials), m => Assert.Equal(Material.EyeTransparent, m.Shader));
+        Assert.All(eyes.SelectMany(r => r.Materials), m => Assert.Equal(GameShaders.EyeTransparent, m.Shader));
         Assert.Contains(eyes.SelectMany(r => r.Materials), m => m.Name == "Lashes");
         Assert.Contains(eyes.SelectMany(r => r.Materials), m => m.Name == "Eye Shine");
-        Assert.All(hair.SelectMany(r => r.Materials), m => Assert.Equal(Material.ToonBasic, m.Shader));
+        Assert.All(hair.SelectMany(r => r.Materials), m => Assert.Equal(GameShaders.ToonBasic, m.Shader));
         var body = npc.FindDescendant("Torso")!.Get<MeshRenderer>()!;
-        Assert.Equal(Material.ToonLit, body.Materials[0].Shader);
+        Assert.Equal(GameShaders.ToonLit, body.Materials[0].Shader);
     }
 }
