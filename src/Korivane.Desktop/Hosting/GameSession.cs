@@ -1,5 +1,6 @@
 using Korivane.Engine;
 using Korivane.Engine.Audio;
+using Korivane.Game;
 using Korivane.Game.Content;
 
 namespace Korivane.Desktop.Hosting;
@@ -16,6 +17,9 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? _file;
     private readonly IAudioDevice? _audio;
     private readonly int? _firstScene;
+    private readonly bool _autoplay;
+    private readonly int? _seed;
+    private AutoplaySummary? _summary;
 
     public Runtime Runtime { get; }
     public string DataFolder { get; }
@@ -25,6 +29,8 @@ public sealed class GameSession : IDisposable
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
         _firstScene = options.Scene;
+        _autoplay = options.Autoplay;
+        _seed = options.Seed;
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         try
@@ -44,11 +50,21 @@ public sealed class GameSession : IDisposable
     /// <summary>Loads the game's scenes and settings; the boot scene moves on by itself.</summary>
     public void Start()
     {
+        if (_autoplay)
+        {
+            _summary = new AutoplaySummary();
+            Runtime.Log.AddSink(_summary);
+            AutoplayBot.Install(Runtime, _seed ?? 0);
+        }
         GameSetup.Start(Runtime, new GameStartOptions { FirstScene = _firstScene ?? GameSetup.MainMenuScene });
     }
 
     /// <summary>Quit callbacks (the game saves here); call once, before the window closes.</summary>
-    public void Shutdown() => Runtime.Shutdown();
+    public void Shutdown()
+    {
+        Runtime.Shutdown();
+        if (_summary != null) Runtime.Log.Info(_summary.Line(Runtime));
+    }
 
     public void Dispose()
     {
