@@ -16,7 +16,7 @@ public static class SaveBench
         try
         {
             Fill();
-            Measure("SaveData", PlayerData.SaveData, warmup: 50, runs: 500);
+            Measure("SaveData", () => PlayerData.SaveData(), warmup: 50, runs: 500);
             long size = new FileInfo(Path.Combine(folder, SaveFile.FileName)).Length;
             Measure("LoadData", PlayerData.LoadData, warmup: 50, runs: 2000);
             Console.WriteLine($"save: file is {size} bytes");

@@ -11,7 +11,7 @@ public sealed record DesktopOptions
     public int? Fps { get; init; }
     /// <summary>PNG to save of the frame drawn when <see cref="QuitAfter"/> runs out.</summary>
     public string? Screenshot { get; init; }
-    /// <summary>Seconds to run before quitting by itself (simulated seconds when headless).</summary>
+    /// <summary>Seconds of the game's clock to run before quitting by itself (unscaled: pauses count; the same headless).</summary>
     public float? QuitAfter { get; init; }
     public bool Headless { get; init; }
     /// <summary>A bot plays through the input layer (with the window or headless) until a key or click takes over.</summary>
@@ -40,7 +40,7 @@ public static class CommandLine
           --fps N                cap the frame rate at N instead of waiting for vsync
                                  (headless: each frame advances 1/N seconds; default 60)
           --screenshot FILE      save the frame drawn at --quit-after as a PNG, then quit
-          --quit-after SECONDS   quit cleanly after this many seconds
+          --quit-after SECONDS   quit cleanly after this many seconds of the game's clock
           --headless             run the game loop without a window (soak runs)
           --autoplay             a bot plays the game (demo, soak, CI); any key or click
                                  in the window hands control back

@@ -6,9 +6,9 @@ using Korivane.Game.Content;
 namespace Korivane.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game as the desktop starts it: a forgiving runtime whose log goes to the console
-/// and to korivane.log in the data folder, with the game wired in. Both hosts (window and
-/// headless) start from here so they run the very same game.
+/// What a desktop run of the game is made of: a forgiving runtime whose log goes to the console
+/// and to korivane.log in the data folder, the sound device, and how the game starts. Both hosts
+/// (window and headless) are built from it, so they run the very same game.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -16,61 +16,62 @@ public sealed class GameSession : IDisposable
 
     private readonly FileLogSink? _file;
     private readonly IAudioDevice? _audio;
-    private readonly int? _firstScene;
     private readonly bool _autoplay;
-    private readonly int? _seed;
+    private readonly int _seed;
     private AutoplaySummary? _summary;
 
-    public Runtime Runtime { get; }
+    public RuntimeOptions RuntimeOptions { get; }
+    public GameStartOptions StartOptions { get; }
+    public Log Log { get; }
     public string DataFolder { get; }
 
     /// <param name="audioDevice">Opens the sound device once the log exists; null keeps the game silent.</param>
     public GameSession(DesktopOptions options, Func<Log, IAudioDevice>? audioDevice = null)
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
-        _firstScene = options.Scene;
+        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene };
         _autoplay = options.Autoplay;
-        _seed = options.Seed;
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        _seed = options.Seed ?? 0;
+        Log = new Log();
+        Log.AddSink(new ConsoleLogSink());
         try
         {
             Directory.CreateDirectory(DataFolder);
             _file = new FileLogSink(Path.Combine(DataFolder, LogFileName));
-            log.AddSink(_file);
+            Log.AddSink(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Cannot write {LogFileName} in {DataFolder}: {e.Message}; logging to the console only");
+            Log.Warning($"Cannot write {LogFileName} in {DataFolder}: {e.Message}; logging to the console only");
         }
-        _audio = audioDevice?.Invoke(log);
-        Runtime = new Runtime(new RuntimeOptions { Strict = false, Seed = options.Seed, DataFolder = DataFolder, Log = log, AudioDevice = _audio });
+        _audio = audioDevice?.Invoke(Log);
+        RuntimeOptions = new RuntimeOptions { Strict = false, Seed = options.Seed, DataFolder = DataFolder, Log = Log, AudioDevice = _audio };
     }
 
-    /// <summary>Loads the game's scenes and settings; the boot scene moves on by itself.</summary>
-    public void Start()
+    /// <summary>Starts the game on a host: settings, scenes, the boot scene, which moves on by itself.</summary>
+    public void Start(Host host) => host.Start(runtime =>
     {
         if (_autoplay)
         {
+            // The bot sits in front of whatever input device the host gave the runtime.
             _summary = new AutoplaySummary();
-            Runtime.Log.AddSink(_summary);
-            AutoplayBot.Install(Runtime, _seed ?? 0);
+            Log.AddSink(_summary);
+            AutoplayBot.Install(runtime, _seed);
         }
-        GameSetup.Start(Runtime, new GameStartOptions { FirstScene = _firstScene ?? GameSetup.MainMenuScene });
-    }
+        GameSetup.Start(runtime, StartOptions);
+    });
 
-    /// <summary>Quit callbacks (the game saves here); call once, before the window closes.</summary>
-    public void Shutdown()
+    /// <summary>After the host has shut the game down: the autoplay summary line, if the bot played.</summary>
+    public void Finish(Host host)
     {
-        Runtime.Shutdown();
-        if (_summary != null) Runtime.Log.Info(_summary.Line(Runtime));
+        if (_summary != null) Log.Info(_summary.Line(host.Runtime));
     }
 
     public void Dispose()
     {
         _audio?.Dispose();
         if (_file == null) return;
-        Runtime.Log.RemoveSink(_file);
+        Log.RemoveSink(_file);
         _file.Dispose();
     }
 }

@@ -1,39 +1,34 @@
 using System.Diagnostics;
+using Korivane.Engine;
 
 namespace Korivane.Desktop.Hosting;
 
 /// <summary>
-/// The game loop without a window, at a fixed frame time and as fast as the machine goes: for soak
-/// runs and timing. Ctrl+C ends it cleanly, with the quit callbacks.
+/// The game without a window (<c>--headless</c>): the headless host at a fixed frame time, as fast
+/// as the machine goes, for soak runs and timing. Ctrl+C ends it cleanly, with the quit callbacks.
 /// </summary>
 public static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
         using var session = new GameSession(options);
-        var runtime = session.Runtime;
         float step = 1f / (options.Fps ?? 60);
-        long limit = options.QuitAfter is float q ? (long)Math.Ceiling(q / step - 1e-4) : long.MaxValue;
+        using var host = new HeadlessHost(session.RuntimeOptions, step) { QuitAfter = options.QuitAfter };
 
-        bool cancelled = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancelled = true; };
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Stop(); };
         Console.CancelKeyPress += onCancel;
         try
         {
-            session.Start();
+            session.Start(host);
             var clock = Stopwatch.StartNew();
-            long frames = 0;
-            while (frames < limit && !cancelled && !runtime.QuitRequested)
-            {
-                runtime.Frame(step);
-                frames++;
-            }
+            int code = host.Run();
             clock.Stop();
-            session.Shutdown();
+            session.Finish(host);
+            long frames = host.Runtime.Time.FrameCount;
             double ms = frames > 0 ? clock.Elapsed.TotalMilliseconds / frames : 0;
-            runtime.Log.Info($"Headless run: {frames} frames, {frames * step:F1} s of game in {clock.Elapsed.TotalSeconds:F1} s ({ms:F3} ms per frame)");
+            session.Log.Info($"Headless run: {frames} frames, {host.Runtime.Time.UnscaledTime:F1} s of game in {clock.Elapsed.TotalSeconds:F1} s ({ms:F3} ms per frame)");
+            return code;
         }
         finally { Console.CancelKeyPress -= onCancel; }
-        return 0;
     }
 }

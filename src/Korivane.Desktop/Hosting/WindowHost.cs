@@ -7,34 +7,57 @@ using Raylib_cs;
 
 namespace Korivane.Desktop.Hosting;
 
-/// <summary>The game in a window: one runtime frame, then one drawn frame, until the player closes it.</summary>
-public static class WindowHost
+/// <summary>
+/// The host in a window: raylib's clock times each frame, the renderer draws it, the keyboard,
+/// mouse and gamepad feed the input layer and the sound device plays. Runs until the player
+/// closes the window, the game quits or <c>--quit-after</c> runs out.
+/// </summary>
+public sealed class WindowHost : Host
 {
     public const int Width = 1280, Height = 720;
     public const string Title = "Korivane";
 
+    private readonly DesktopOptions _options;
+    private readonly string _dataFolder;
+    private readonly SceneRenderer _renderer;
+    private readonly BuiltInCaptureCleaner _cleaner = new(Directory.GetCurrentDirectory());
+    // Only changes are passed on: a window that never hears of focus (no window manager) stays "focused".
+    private bool _focused;
+    private bool _capture;
+    private DateTime _captureTime;
+
+    private WindowHost(DesktopOptions options, GameSession session, SceneRenderer renderer) : base(session.RuntimeOptions)
+    {
+        _options = options;
+        _dataFolder = session.DataFolder;
+        _renderer = renderer;
+        QuitAfter = options.QuitAfter;
+        Runtime.Input.Device = RaylibInputDevice.Create(Runtime.Input);
+        Runtime.App.UrlOpener = new DesktopUrlOpener(); // links open in the browser only when someone can see it
+        _focused = Raylib.IsWindowFocused();
+    }
+
     public static int Run(DesktopOptions options)
     {
         using var session = new GameSession(options, RaylibAudioDevice.TryCreate);
-        var runtime = session.Runtime;
-        if (!OpenWindow(options, runtime.Log)) return 1;
+        if (!OpenWindow(options, session.Log)) return 1;
 
         SceneRenderer renderer;
-        try { renderer = new SceneRenderer(runtime.Log, new UiOverlay()); }
+        try { renderer = new SceneRenderer(session.Log, new UiOverlay()); }
         catch (InvalidOperationException e)
         {
-            runtime.Log.Warning($"Korivane cannot draw here: {e.Message}");
+            session.Log.Warning($"Korivane cannot draw here: {e.Message}");
             Raylib.CloseWindow();
             return 1;
         }
 
-        runtime.Input.Device = RaylibInputDevice.Create(runtime.Input);
-        runtime.App.UrlOpener = new DesktopUrlOpener(); // links open in the browser only when someone can see it
-        session.Start();
-        int code = Loop(options, session, renderer);
-
-        session.Shutdown();
-        renderer.Dispose();
+        int code;
+        using (var host = new WindowHost(options, session, renderer))
+        {
+            session.Start(host);
+            code = host.Run();
+            session.Finish(host);
+        }
         Raylib.CloseWindow();
         return code;
     }
@@ -70,49 +93,41 @@ public static class WindowHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, GameSession session, SceneRenderer renderer)
+    protected override bool CloseRequested => Raylib.WindowShouldClose();
+
+    protected override float NextFrameTime() => Raylib.GetFrameTime();
+
+    protected override void BeforeFrame()
     {
-        var runtime = session.Runtime;
-        var cleaner = new BuiltInCaptureCleaner(Directory.GetCurrentDirectory());
-        double elapsed = 0;
-        // Only changes are passed on: a window that never hears of focus (no window manager) stays "focused".
-        bool focused = Raylib.IsWindowFocused();
-        while (!Raylib.WindowShouldClose())
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != _focused)
         {
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                runtime.SetFocus(focused);
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
-            var captureTime = capture ? DateTime.UtcNow : default;
-
-            float dt = Raylib.GetFrameTime();
-            runtime.Frame(dt);
-            elapsed += dt;
-            bool timeUp = options.QuitAfter is float limit && elapsed >= limit;
-
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (capture) Capture(Screenshots.NextPath(session.DataFolder, DateTime.Now), runtime.Log);
-            if (timeUp && options.Screenshot != null && !Capture(options.Screenshot, runtime.Log))
-            {
-                Raylib.EndDrawing();
-                return 1;
-            }
-            bool gifKey = Raylib.IsKeyDown(KeyboardKey.LeftControl);
-            Raylib.EndDrawing();
-            if (capture && !gifKey) cleaner.AfterCapture(captureTime);
-
-            if (timeUp || runtime.QuitRequested) break;
+            _focused = nowFocused;
+            Runtime.SetFocus(_focused);
         }
-        return 0;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (_capture) _captureTime = DateTime.UtcNow;
     }
 
-    private static bool Capture(string path, Log log)
+    protected override void Draw()
     {
+        Raylib.BeginDrawing();
+        _renderer.Draw(Runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_capture) Capture(Screenshots.NextPath(_dataFolder, DateTime.Now));
+        if (TimeUp && _options.Screenshot != null && !Capture(_options.Screenshot))
+        {
+            ExitCode = 1;
+            Stop();
+        }
+        bool gifKey = Raylib.IsKeyDown(KeyboardKey.LeftControl);
+        Raylib.EndDrawing();
+        if (_capture && !gifKey) _cleaner.AfterCapture(_captureTime);
+    }
+
+    private bool Capture(string path)
+    {
+        var log = Runtime.Log;
         bool ok;
         try { ok = Screenshots.SaveCurrentFrame(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -123,5 +138,13 @@ public static class WindowHost
         if (ok) log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
         else log.Warning($"Screenshot not saved to {path}");
         return ok;
+    }
+
+    /// <summary>After <see cref="Host.Run"/>: the renderer and its overlays go before the window closes.</summary>
+    public override void Dispose()
+    {
+        Shutdown();
+        _renderer.Dispose();
+        base.Dispose();
     }
 }

@@ -200,6 +200,15 @@ public sealed class SceneObject
         RefreshHierarchy();
     }
 
+    /// <summary>Moves the object after its siblings: last in hierarchy order, drawn over them in the UI.</summary>
+    public void SetAsLastSibling()
+    {
+        var list = Parent != null ? Parent.ChildList : Scene?.RootList;
+        if (list == null || list.Count == 0 || list[^1] == this) return;
+        list.Remove(this);
+        list.Add(this);
+    }
+
     public int SiblingIndex => Parent != null ? Parent.ChildList.IndexOf(this) : Scene?.RootList.IndexOf(this) ?? 0;
 
     private void AttachTo(SceneObject parent, int index)

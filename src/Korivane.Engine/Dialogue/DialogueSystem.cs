@@ -69,6 +69,9 @@ public sealed class DialogueSystem : EngineSystem
         return true;
     }
 
+    /// <summary>Every variable and quest back to its initial value (a new game); the conversation running stops.</summary>
+    public void ResetToInitialValues() => Use(Database);
+
     private void Use(DialogueDatabase db)
     {
         StopConversation();

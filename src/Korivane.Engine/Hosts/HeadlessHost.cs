@@ -45,15 +45,16 @@ public sealed class ScriptedInput : IInputDevice
 }
 
 /// <summary>
-/// The game loop without a window: a fixed frame time, a seeded random source and scripted
-/// input. Tests build a small scene and step it; benchmarks and soak runs use it too.
+/// The host without a window: a fixed frame time, no drawing, silent audio and scripted input,
+/// running frames as fast as the machine goes. Tests build a small scene and step it, or start
+/// the whole game as a player does; benchmarks and soak runs use it too.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : Host
 {
     private readonly string? _ownedFolder;
 
-    public Runtime Runtime { get; }
     public ScriptedInput Input { get; } = new();
+    /// <summary>Every log line of the run (test runs only; soak runs keep no copy).</summary>
     public MemoryLogSink LogLines { get; } = new();
     /// <summary>Seconds each frame advances.</summary>
     public float FrameTime { get; set; }
@@ -61,25 +62,41 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="strict">Rethrow faults from callbacks (the default for tests).</param>
     /// <param name="dataFolder">Null makes a fresh temporary folder, removed on dispose.</param>
     public HeadlessHost(int seed = 1, float frameTime = 1f / 60f, bool strict = true, string? dataFolder = null)
+        : this(TestOptions(seed, strict, ref dataFolder, out var owned, out var sink), frameTime)
+    {
+        _ownedFolder = owned;
+        LogLines = sink;
+    }
+
+    /// <summary>A host for a prepared runtime (soak runs and benchmarks: their own log and data folder).</summary>
+    public HeadlessHost(RuntimeOptions options, float frameTime) : base(options)
     {
         FrameTime = frameTime;
+        Runtime.Input.Device = Input;
+    }
+
+    private static RuntimeOptions TestOptions(int seed, bool strict, ref string? dataFolder, out string? owned, out MemoryLogSink sink)
+    {
+        owned = null;
         if (dataFolder == null)
         {
-            _ownedFolder = Path.Combine(Path.GetTempPath(), "korivane-test-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(_ownedFolder);
-            dataFolder = _ownedFolder;
+            owned = Path.Combine(Path.GetTempPath(), "korivane-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(owned);
+            dataFolder = owned;
         }
+        sink = new MemoryLogSink();
         var log = new Log();
-        log.AddSink(LogLines);
-        Runtime = new Runtime(new RuntimeOptions { Strict = strict, Seed = seed, DataFolder = dataFolder, Log = log });
-        Runtime.Input.Device = Input;
+        log.AddSink(sink);
+        return new RuntimeOptions { Strict = strict, Seed = seed, DataFolder = dataFolder, Log = log };
     }
 
     public string DataFolder => Runtime.App.DataFolder;
 
+    protected override float NextFrameTime() => FrameTime;
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Frame(FrameTime);
+        for (int i = 0; i < frames; i++) Pump();
     }
 
     /// <summary>Steps whole frames until at least this much unscaled time has passed.</summary>
@@ -96,12 +113,21 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Runtime.Frame(FrameTime);
+            Pump();
         }
         return condition();
     }
 
-    public void Dispose()
+    /// <summary>Presses and releases the primary button over a point of the window, a frame each.</summary>
+    public void Click(System.Numerics.Vector2 at)
+    {
+        Input.PointerAt(at.X, at.Y).Primary(true);
+        Step();
+        Input.Primary(false);
+        Step();
+    }
+
+    public override void Dispose()
     {
         if (_ownedFolder != null)
         {
@@ -109,5 +135,6 @@ public sealed class HeadlessHost : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+        base.Dispose();
     }
 }

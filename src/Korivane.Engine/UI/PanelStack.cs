@@ -11,6 +11,7 @@ public sealed class PanelStack
     private readonly Runtime _runtime;
     private float _resumeScale = 1f;
     private bool _paused;
+    private ModalPanel? _raise;
 
     internal PanelStack(Runtime runtime) => _runtime = runtime;
 
@@ -57,6 +58,7 @@ public sealed class PanelStack
     {
         _open.Remove(panel);
         _open.Add(panel);
+        _raise = panel;
         TopChanged = true;
         UpdatePause();
     }
@@ -67,6 +69,17 @@ public sealed class PanelStack
         if (!_open.Remove(panel)) return;
         if (wasTop) TopChanged = true;
         UpdatePause();
+    }
+
+    /// <summary>
+    /// The window opened last goes after its siblings so it draws over the others. Done before the
+    /// layout, not while the hierarchy is being switched on.
+    /// </summary>
+    internal void RaiseTop()
+    {
+        var raise = _raise;
+        _raise = null;
+        if (raise != null && !raise.IsDestroyed && raise == Top) raise.Object.SetAsLastSibling();
     }
 
     private int IndexOf(SceneObject window)

@@ -65,6 +65,7 @@ public sealed class UiSystem : EngineSystem
     public void Layout()
     {
         Pass++;
+        Panels.RaiseTop();
         var input = Runtime.Input;
         _layout.Run(_canvases, input.WindowWidth, input.WindowHeight, Pass);
         if (OpenDropdown != null && !OpenDropdown.IsShown) SetOpenDropdown(null);

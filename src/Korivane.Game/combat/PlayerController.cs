@@ -113,7 +113,8 @@ public sealed class PlayerController : Component
         if (InState("Grounded"))
         {
             m_Jump = false;
-            m_Jump = !talking && input.GetButtonDown("Jump");
+            // Space and the pad's South take the on-screen button's path, with its effect and voice.
+            if (!talking && input.GetButtonDown("Jump")) Jump();
         }
     }
 

@@ -8,12 +8,17 @@ public sealed class GameSceneBuilder : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
+        // However the game scene was reached (the menu, --scene 2, a test), it starts from the save:
+        // new-game values must never reach the autosave over a save that was not read.
+        SaveFile.EnsureLoaded();
         foreach (var p in SchoolGrounds.Build(scene)) yield return p * 0.9f;
         // Autosave, the HUD refresh and the death hand-off; it finds the player and HUD when it starts.
-        scene.Create("GameManager").Add<GameManager>();
+        // The save guard is armed: nothing is written until the player's saved numbers are in place.
+        scene.Create("GameManager").Add<GameManager>().doNotSave = true;
         PlayerContent.Place(scene);
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
+        StoryContent.Place(scene);
         WorldContent.Place(scene);
         MenuContent.Place(scene);
         yield return 1f;

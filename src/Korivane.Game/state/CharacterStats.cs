@@ -116,9 +116,10 @@ public sealed class CharacterStats : Component
         PlayerData.damageUpgrade = Stats.damageUpgrade;
         PlayerData.healthUpgrade = Stats.healthUpgrade;
         PlayerData.resistanceUpgrade = Stats.resistanceUpgrade;
-        PlayerData.SaveData();
+        bool saved = PlayerData.SaveData();
         PlayServices.In(Runtime)?.OpenSave(true);
-        Log.Info("Game Saved");
+        // "Game Saved" only once the new file is really in place; a failure has logged its own warning.
+        if (saved) Log.Info("Game Saved");
     }
 
     // ---- rewards and spending -------------------------------------------------------------

@@ -215,6 +215,10 @@ public sealed partial class CharacterStats_SO
     /// The experience needed after a level-up: 1.5 times the last, in single precision, halves
     /// to the even neighbour (30, 45, 68, 102, 153, 230, …; 7 gives 10, 5 gives 8).
     /// </summary>
-    public static int NextRequiredXP(int requiredXP) =>
-        (int)MathF.Round(requiredXP * 1.5f, MidpointRounding.ToEven);
+    public static int NextRequiredXP(int requiredXP)
+    {
+        double next = MathF.Round(requiredXP * 1.5f, MidpointRounding.ToEven);
+        // Far up the curve the requirement stops at the largest number instead of wrapping negative.
+        return (int)Math.Clamp(next, int.MinValue, int.MaxValue);
+    }
 }

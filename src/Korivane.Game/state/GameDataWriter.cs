@@ -33,7 +33,7 @@ internal static class GameDataWriter
 
     public static void Write(Stream stream, GameData data)
     {
-        var members = GameDataLayout.Members;
+        var members = SaveRecord.Layout;
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
 
         w.Write(SerializedStreamHeader);
@@ -44,13 +44,13 @@ internal static class GameDataWriter
 
         w.Write(BinaryLibrary);
         w.Write(LibraryId);
-        w.Write(GameDataLayout.LibraryName);
+        w.Write(SaveRecord.LibraryName);
 
         w.Write(ClassWithMembersAndTypes);
         w.Write(RootId);
-        w.Write(GameDataLayout.ClassName);
+        w.Write(SaveRecord.ClassName);
         w.Write(members.Length);
-        foreach (var m in members) w.Write(m.Name);
+        foreach (var m in members) w.Write(m.FileName!);
         foreach (var m in members) w.Write(BinaryTypeOf(m));
         foreach (var m in members) WriteAdditionalInfo(w, m);
         w.Write(LibraryId);
@@ -63,12 +63,12 @@ internal static class GameDataWriter
         {
             switch (m)
             {
-                case Int32Member i: w.Write(i.Get(data)); break;
-                case SingleMember s: w.Write(s.Get(data)); break;
-                case BooleanMember b: w.Write(b.Get(data)); break;
-                case EnumMember e: WriteEnumRecord(w, nextId++, e.TypeName, e.Get(data)); break;
-                case BoolArrayMember a:
-                    if (a.Get(data) is { } values)
+                case EnumRow e: WriteEnumRecord(w, nextId++, e.TypeName, data.Int32s[e.Slot]); break;
+                case IntRow i: w.Write(data.Int32s[i.Slot]); break;
+                case FloatRow s: w.Write(data.Singles[s.Slot]); break;
+                case BoolRow b: w.Write(data.Booleans[b.Slot]); break;
+                case ArrayRow a:
+                    if (data.Arrays[a.Slot] is { } values)
                     {
                         w.Write(MemberReference);
                         w.Write(nextId);
@@ -95,22 +95,22 @@ internal static class GameDataWriter
         w.Flush();
     }
 
-    private static byte BinaryTypeOf(GameDataMember m) => m switch
+    private static byte BinaryTypeOf(SaveMember m) => m.Kind switch
     {
-        EnumMember => BinaryTypeClass,
-        BoolArrayMember => BinaryTypePrimitiveArray,
+        SaveKind.Enum => BinaryTypeClass,
+        SaveKind.BoolArray => BinaryTypePrimitiveArray,
         _ => BinaryTypePrimitive,
     };
 
-    private static void WriteAdditionalInfo(BinaryWriter w, GameDataMember m)
+    private static void WriteAdditionalInfo(BinaryWriter w, SaveMember m)
     {
         switch (m)
         {
-            case Int32Member: w.Write(PrimitiveInt32); break;
-            case SingleMember: w.Write(PrimitiveSingle); break;
-            case BooleanMember: w.Write(PrimitiveBoolean); break;
-            case BoolArrayMember: w.Write(PrimitiveBoolean); break;
-            case EnumMember e:
+            case IntRow: w.Write(PrimitiveInt32); break;
+            case FloatRow: w.Write(PrimitiveSingle); break;
+            case BoolRow: w.Write(PrimitiveBoolean); break;
+            case ArrayRow: w.Write(PrimitiveBoolean); break;
+            case EnumRow e:
                 w.Write(e.TypeName);
                 w.Write(LibraryId);
                 break;
@@ -123,7 +123,7 @@ internal static class GameDataWriter
         w.Write(id);
         w.Write(typeName);
         w.Write(1);
-        w.Write(GameDataLayout.EnumValueMember);
+        w.Write(SaveRecord.EnumValueMember);
         w.Write(BinaryTypePrimitive);
         w.Write(PrimitiveInt32);
         w.Write(LibraryId);

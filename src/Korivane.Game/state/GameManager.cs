@@ -70,6 +70,21 @@ public sealed class GameManager : Component
         Log.Info("Deleted");
     }
 
+    /// <summary>
+    /// The confirmed "Delete save": the file goes, progress in memory goes back to a new game,
+    /// and the game scene starts again from it. Nothing is saved in between, so the old numbers
+    /// still on the player cannot be written back.
+    /// </summary>
+    public void StartNewGame()
+    {
+        doNotSave = true;
+        CancelInvoke(nameof(SaveGame));
+        NewGame.Start(Runtime);
+        Runtime.Ui.Panels.CloseAll();
+        if (Manager<LevelLoader>.In(Runtime) is { } loader) loader.LoadScene(Content.GameSetup.GameScene);
+        else Runtime.Scenes.LoadAsync(Content.GameSetup.GameScene);
+    }
+
     /// <summary>Refreshes the HUD with the player's numbers.</summary>
     public void UpdatePlayerStats()
     {

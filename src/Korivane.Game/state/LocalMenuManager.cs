@@ -56,6 +56,9 @@ public sealed class LocalMenuManager : MenuOperations
     /// </summary>
     public void StartGame() => Manager<LevelLoader>.Instance?.LoadScene(GameSetup.GameScene);
 
+    /// <summary>The confirmed "Delete save": the file goes and the game to start is a new one.</summary>
+    public void StartNewGame() => NewGame.Start(Runtime);
+
     /// <summary>Deletes the save file only; what is in memory stays.</summary>
     public void DeleteAllSavings()
     {

@@ -1,11 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Korivane.Game;
 
 /// <summary>
 /// All progress and settings of the run, one record for the whole process. Every system reads
 /// and writes these fields directly; <see cref="SaveData"/> and <see cref="LoadData"/> move them
-/// to and from playerData.dat.
+/// to and from playerData.dat. New-game values, the file's member names and what the cloud copy
+/// carries are in <see cref="SaveRecord"/>, one row per field.
 /// </summary>
 public static class PlayerData
 {
@@ -60,13 +59,14 @@ public static class PlayerData
     public static int currentAccessories;
     public static int currentPet;
     public static int currentDragon;
-    public static bool[] hairArray;
-    public static bool[] eyesArray;
-    public static bool[] weaponArray;
-    public static bool[] accessoriesArray;
-    public static bool[] petsArray;
-    public static bool[] dragonsArray;
-    public static bool[] modelsArray;
+    // Given their shop lengths by ResetToDefaults in the static constructor.
+    public static bool[] hairArray = [];
+    public static bool[] eyesArray = [];
+    public static bool[] weaponArray = [];
+    public static bool[] accessoriesArray = [];
+    public static bool[] petsArray = [];
+    public static bool[] dragonsArray = [];
+    public static bool[] modelsArray = [];
     public static int studentDefeated;
     public static int ghostsDefeated;
     public static int zombiesDefeated;
@@ -88,8 +88,8 @@ public static class PlayerData
 
     static PlayerData() => ResetToDefaults();
 
-    /// <summary>Writes the save file from the fields above.</summary>
-    public static void SaveData() => SaveFile.Save();
+    /// <summary>Writes the save file from the fields above; true once it is on disk.</summary>
+    public static bool SaveData() => SaveFile.Save();
 
     /// <summary>Reads the save file, if there is one, into the fields above.</summary>
     public static void LoadData() => SaveFile.Load();
@@ -98,76 +98,5 @@ public static class PlayerData
     public static void DeleteAllKeys() => SaveFile.Delete();
 
     /// <summary>Puts every field back to its new-game value, as at program start. Meant for tests.</summary>
-    [MemberNotNull(nameof(hairArray), nameof(eyesArray), nameof(weaponArray), nameof(accessoriesArray),
-        nameof(petsArray), nameof(dragonsArray), nameof(modelsArray))]
-    public static void ResetToDefaults()
-    {
-        playerScore = 0;
-        PrivacyPolicyAcceppted = false;
-        isSenseiMeetPlayer = false;
-        isSecondStart = false;
-        isNaokoMeetPlayer = false;
-        isFayeMeetPlayer = false;
-        isKatoMeetPlayer = false;
-        isMidoriMeetPlayer = false;
-        isHanakoMeetPlayer = false;
-        senpaiMainQuest = 0;
-        occultClubQuest = 0;
-        martialClassQuest = 0;
-        codingClub = 0;
-        gardeningClub = 0;
-        cookingClub = 0;
-        currentCoins = 0;
-        currentCrystals = 0;
-        maxHealth = 750;
-        charExperience = 0;
-        charLevel = 1;
-        requiredXP = 30;
-        skillPoints = 0;
-        damageUpgrade = 0;
-        healthUpgrade = 0;
-        resistanceUpgrade = 0;
-        musicVolume = 1.0f;
-        sfxVolume = 1.0f;
-        isSoundOn = true;
-        performance = 0;
-        m_TurnSpeed = 4.0f;
-        noAds = false;
-        multiplier = 1;
-        h_type = HairType.type_1;
-        y_type = EyesType.type_1;
-        a_type = AccessoriesType.type_0;
-        char_type = CharacterType.Miku;
-        currentHair = 0;
-        currentEyes = 0;
-        currentWeapon = 0;
-        currentAccessories = 0;
-        currentPet = 0;
-        currentDragon = 0;
-        hairArray = new bool[HairArrayLength];
-        eyesArray = new bool[EyesArrayLength];
-        weaponArray = new bool[WeaponArrayLength];
-        accessoriesArray = new bool[AccessoriesArrayLength];
-        petsArray = new bool[PetsArrayLength];
-        dragonsArray = new bool[DragonsArrayLength];
-        modelsArray = new bool[ModelsArrayLength];
-        studentDefeated = 0;
-        ghostsDefeated = 0;
-        zombiesDefeated = 0;
-        smallFlowersDefeated = 0;
-        bigFlowersDefeated = 0;
-        rewardDefeatStudents25 = false;
-        rewardDefeatStudents50 = false;
-        rewardDefeatZombies25 = false;
-        rewardDefeatZombies50 = false;
-        rewardDefeatGhosts25 = false;
-        rewardDefeatGhosts50 = false;
-        rewardLevelReached10 = false;
-        rewardLevelReached15 = false;
-        rewardDefeatSmallFlowers50 = false;
-        rewardDefeatBigFlowers25 = false;
-        rewardLeaderOfAllClubs = false;
-        rewardSenpaiConfessedHisLove = false;
-        cloudDataLoaded = false;
-    }
+    public static void ResetToDefaults() => SaveRecord.ResetToDefaults();
 }

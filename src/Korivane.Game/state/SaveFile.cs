@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Korivane.Engine;
 
 [assembly: InternalsVisibleTo("Korivane.Tests")]
+[assembly: InternalsVisibleTo("Korivane.Bench")]
 
 namespace Korivane.Game;
 
@@ -9,39 +10,89 @@ namespace Korivane.Game;
 /// The one save slot, playerData.dat in the persistent-data folder of the running game
 /// (<see cref="Runtime.Current"/>). The game calls <see cref="Configure"/> at start; until then
 /// saving, loading and deleting do nothing.
-/// A save never destroys the previous file unless the new one is complete on disk, and a file
-/// that cannot be read is set aside rather than overwritten by the next autosave.
 /// </summary>
+/// <remarks>
+/// Nothing a player has is lost to a bad file or a bad disk:
+/// <list type="bullet">
+/// <item>a save replaces the previous file only once the new one is complete on disk;</item>
+/// <item>a file that is not a save at all is moved aside under a name of its own;</item>
+/// <item>a damaged or repaired record is copied aside byte for byte before anything can
+/// overwrite it, then what is sound is loaded (see <see cref="GameDataReader"/>);</item>
+/// <item>a file that cannot be opened (no permission, locked, a directory, a pipe) is neither
+/// loaded nor written over in this run, and the player is told so once.</item>
+/// </list>
+/// </remarks>
 public static class SaveFile
 {
     public const string FileName = "playerData.dat";
+    /// <summary>Set-aside copies are named playerData.dat.corrupt-N, N counting up.</summary>
+    public const string SetAsideMark = ".corrupt-";
+    /// <summary>How many set-aside copies are kept; the oldest goes when another comes.</summary>
+    public const int SetAsideKept = 5;
 
     // A full record is about two kilobytes; anything far larger is not ours.
     private const int MaxFileBytes = 1 << 20;
+    private const string TempSuffix = ".tmp";
 
     /// <summary>Lets tests put a failing stream between the writer and the disk.</summary>
     internal static Func<Stream, Stream>? WrapWriteStream;
 
-    /// <summary>Where one running game keeps its save, and where it reports.</summary>
-    private sealed record Slot(string Path, Log Log);
+    /// <summary>Where one running game keeps its save, what it reports to, and what this run found.</summary>
+    private sealed class Slot(Runtime runtime)
+    {
+        public readonly Runtime Runtime = runtime;
+        public readonly string Path = System.IO.Path.Join(runtime.App.DataFolder, FileName);
+        public Log Log => Runtime.Log;
+        public bool Loaded;
+        /// <summary>Why nothing is written in this run, or null.</summary>
+        public string? WritesBlocked;
+        /// <summary>The bytes last copied aside in this run and the copy's name, so a second read of the same file makes no second copy.</summary>
+        public byte[]? KeptBytes;
+        public string? KeptName;
+    }
 
     /// <summary>Saves of this runtime go to its data folder and report to its log.</summary>
     public static void Configure(Runtime runtime)
     {
-        runtime.Services.Set(new Slot(Path.Join(runtime.App.DataFolder, FileName), runtime.Log));
+        var slot = new Slot(runtime);
+        runtime.Services.Set(slot);
         WrapWriteStream = null;
+        RemoveLeftOverTemp(slot.Path + TempSuffix, slot.Log);
     }
 
     private static Slot? Current => Runtime.Current?.Services.Get<Slot>();
 
-    internal static void Save()
+    /// <summary>The save has been read (or found missing or unreadable) in this run.</summary>
+    public static bool Loaded => Current?.Loaded ?? false;
+
+    /// <summary>Why nothing is written in this run, or null when saving works.</summary>
+    public static string? WritesBlocked => Current?.WritesBlocked;
+
+    /// <summary>
+    /// Loads the save unless that already happened in this run. Every way into the game scene
+    /// calls this first, so play never starts from (and autosaves) new-game values over a save.
+    /// </summary>
+    public static void EnsureLoaded()
     {
-        if (Current is not (var s_path, var s_log)) return;
-        string temp = s_path + ".tmp";
+        if (Current is { Loaded: false }) Load();
+    }
+
+    /// <summary>Writes the record; true once the new file has replaced the old one.</summary>
+    internal static bool Save()
+    {
+        if (Current is not { } slot) return false;
+        string s_path = slot.Path;
+        var s_log = slot.Log;
+        if (slot.WritesBlocked != null)
+        {
+            s_log.Warning("Save not written: " + slot.WritesBlocked);
+            return false;
+        }
+        string temp = TempPathFor(s_path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
-            var data = Capture();
+            var data = SaveRecord.Capture();
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var stream = WrapWriteStream?.Invoke(file) ?? file;
@@ -51,215 +102,100 @@ public static class SaveFile
             }
             // One rename: a reader sees either the old save or the whole new one.
             File.Move(temp, s_path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (IsFileError(e))
         {
             s_log.Warning("Save failed, previous save kept: " + e.Message);
             TryDelete(temp);
+            return false;
         }
     }
 
     internal static void Load()
     {
-        if (Current is not (var s_path, var s_log) || !File.Exists(s_path)) return;
+        if (Current is not { } slot) return;
+        slot.Loaded = true;
+        string path = slot.Path;
+        var log = slot.Log;
+
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.Regular:
+                break;
+            default:
+                Block(slot, FileName + " is not a regular file");
+                return;
+        }
 
         byte[]? bytes;
-        try { bytes = ReadAtMost(s_path, MaxFileBytes); }
+        try { bytes = ReadAtMost(path, MaxFileBytes); }
         catch (Exception e) when (IsFileError(e))
         {
-            s_log.Warning("Save file could not be opened, nothing loaded: " + e.Message);
+            Block(slot, FileName + " could not be opened: " + e.Message);
             return;
         }
 
-        var data = Capture();
-        var ignored = new List<string>();
-        string failure;
         if (bytes is null)
-            failure = "larger than " + MaxFileBytes + " bytes";
-        else if (GameDataReader.TryRead(bytes, data, ignored, out failure))
         {
-            if (ignored.Count > 0)
-                s_log.Warning("Save file values not understood, kept as they were: " + string.Join(", ", ignored));
-            Apply(data);
+            SetAside(slot, "larger than " + MaxFileBytes + " bytes");
             return;
         }
-        SetAside(s_path, failure, s_log);
-    }
-
-    internal static void Delete()
-    {
-        if (Current is not (var s_path, var s_log)) return;
-        try
+        var data = SaveRecord.Capture();
+        var read = GameDataReader.Read(bytes, data);
+        if (read.Rejected)
         {
-            if (File.Exists(s_path)) File.Delete(s_path);
+            SetAside(slot, read.Rejection!);
+            return;
         }
-        catch (Exception e) when (IsFileError(e))
-        {
-            s_log.Warning("Save file could not be deleted: " + e.Message);
-        }
-    }
 
-    private static GameData Capture() => new()
-    {
-        playerScore = PlayerData.playerScore,
-        PrivacyPolicyAcceppted = PlayerData.PrivacyPolicyAcceppted,
-        isSenseiMeetPlayer = PlayerData.isSenseiMeetPlayer,
-        isSecondStart = PlayerData.isSecondStart,
-        isNaokoMeetPlayer = PlayerData.isNaokoMeetPlayer,
-        isFayeMeetPlayer = PlayerData.isFayeMeetPlayer,
-        isKatoMeetPlayer = PlayerData.isKatoMeetPlayer,
-        isMidoriMeetPlayer = PlayerData.isMidoriMeetPlayer,
-        isHanakoMeetPlayer = PlayerData.isHanakoMeetPlayer,
-        senpaiMainQuest = PlayerData.senpaiMainQuest,
-        codingClub = PlayerData.codingClub,
-        gardeningClub = PlayerData.gardeningClub,
-        cookingClub = PlayerData.cookingClub,
-        occultClubQuest = PlayerData.occultClubQuest,
-        martialClassQuest = PlayerData.martialClassQuest,
-        currentCoins = PlayerData.currentCoins,
-        currentCrystals = PlayerData.currentCrystals,
-        maxHealth = PlayerData.maxHealth,
-        charExperience = PlayerData.charExperience,
-        charLevel = PlayerData.charLevel,
-        requiredXP = PlayerData.requiredXP,
-        skillPoints = PlayerData.skillPoints,
-        damageUpgrade = PlayerData.damageUpgrade,
-        healthUpgrade = PlayerData.healthUpgrade,
-        resistanceUpgrade = PlayerData.resistanceUpgrade,
-        musicVolume = PlayerData.musicVolume,
-        sfxVolume = PlayerData.sfxVolume,
-        isSoundOn = PlayerData.isSoundOn,
-        performance = PlayerData.performance,
-        m_TurnSpeed = PlayerData.m_TurnSpeed,
-        noAds = PlayerData.noAds,
-        multiplier = PlayerData.multiplier,
-        h_type = PlayerData.h_type,
-        y_type = PlayerData.y_type,
-        a_type = PlayerData.a_type,
-        currentHair = PlayerData.currentHair,
-        currentEyes = PlayerData.currentEyes,
-        currentWeapon = PlayerData.currentWeapon,
-        currentAccessories = PlayerData.currentAccessories,
-        currentPets = PlayerData.currentPet,
-        currentDragon = PlayerData.currentDragon,
-        hairArray = PlayerData.hairArray,
-        eyesArray = PlayerData.eyesArray,
-        weaponArray = PlayerData.weaponArray,
-        accessoriesArray = PlayerData.accessoriesArray,
-        petsArray = PlayerData.petsArray,
-        dragonsArray = PlayerData.dragonsArray,
-        modelsArray = PlayerData.modelsArray,
-        studentDefeated = PlayerData.studentDefeated,
-        studentsSportswearDefeated = 0,
-        exchangeStudentsDefeated = 0,
-        ghostsDefeated = PlayerData.ghostsDefeated,
-        zombiesDefeated = PlayerData.zombiesDefeated,
-        smallFlowersDefeated = PlayerData.smallFlowersDefeated,
-        bigFlowersDefeated = PlayerData.bigFlowersDefeated,
-        rewardDefeatStudents25 = PlayerData.rewardDefeatStudents25,
-        rewardDefeatStudents50 = PlayerData.rewardDefeatStudents50,
-        rewardDefeatZombies25 = PlayerData.rewardDefeatZombies25,
-        rewardDefeatZombies50 = PlayerData.rewardDefeatZombies50,
-        rewardDefeatGhosts25 = PlayerData.rewardDefeatGhosts25,
-        rewardDefeatGhosts50 = PlayerData.rewardDefeatGhosts50,
-        rewardLevelReached10 = PlayerData.rewardLevelReached10,
-        rewardLevelReached15 = PlayerData.rewardLevelReached15,
-        rewardDefeatSmallFlowers50 = PlayerData.rewardDefeatSmallFlowers50,
-        rewwardDefeatBigFlowers25 = PlayerData.rewardDefeatBigFlowers25,
-        rewardLeaderOfAllClubs = PlayerData.rewardLeaderOfAllClubs,
-        rewardSenpaiConfessedHisLove = PlayerData.rewardSenpaiConfessedHisLove,
-    };
-
-    /// <summary>Copies a loaded record into <see cref="PlayerData"/>; char_type and cloudDataLoaded are not in it.</summary>
-    private static void Apply(GameData d)
-    {
-        PlayerData.playerScore = d.playerScore;
-        PlayerData.PrivacyPolicyAcceppted = d.PrivacyPolicyAcceppted;
-        PlayerData.isSenseiMeetPlayer = d.isSenseiMeetPlayer;
-        PlayerData.isSecondStart = d.isSecondStart;
-        PlayerData.isNaokoMeetPlayer = d.isNaokoMeetPlayer;
-        PlayerData.isFayeMeetPlayer = d.isFayeMeetPlayer;
-        PlayerData.isKatoMeetPlayer = d.isKatoMeetPlayer;
-        PlayerData.isMidoriMeetPlayer = d.isMidoriMeetPlayer;
-        PlayerData.isHanakoMeetPlayer = d.isHanakoMeetPlayer;
-        PlayerData.senpaiMainQuest = d.senpaiMainQuest;
-        PlayerData.codingClub = d.codingClub;
-        PlayerData.gardeningClub = d.gardeningClub;
-        PlayerData.cookingClub = d.cookingClub;
-        PlayerData.occultClubQuest = d.occultClubQuest;
-        PlayerData.martialClassQuest = d.martialClassQuest;
-        PlayerData.currentCoins = d.currentCoins;
-        PlayerData.currentCrystals = d.currentCrystals;
-        PlayerData.maxHealth = d.maxHealth;
-        PlayerData.charExperience = d.charExperience;
-        PlayerData.charLevel = d.charLevel;
-        PlayerData.requiredXP = d.requiredXP;
-        PlayerData.skillPoints = d.skillPoints;
-        PlayerData.damageUpgrade = d.damageUpgrade;
-        PlayerData.healthUpgrade = d.healthUpgrade;
-        PlayerData.resistanceUpgrade = d.resistanceUpgrade;
-        PlayerData.musicVolume = d.musicVolume;
-        PlayerData.sfxVolume = d.sfxVolume;
-        PlayerData.isSoundOn = d.isSoundOn;
-        PlayerData.performance = d.performance;
-        PlayerData.m_TurnSpeed = d.m_TurnSpeed;
-        PlayerData.noAds = d.noAds;
-        PlayerData.multiplier = d.multiplier;
-        PlayerData.h_type = d.h_type;
-        PlayerData.y_type = d.y_type;
-        PlayerData.a_type = d.a_type;
-        PlayerData.currentHair = d.currentHair;
-        PlayerData.currentEyes = d.currentEyes;
-        PlayerData.currentWeapon = d.currentWeapon;
-        PlayerData.currentAccessories = d.currentAccessories;
-        PlayerData.currentPet = d.currentPets;
-        PlayerData.currentDragon = d.currentDragon;
-        PlayerData.hairArray = Fit(d.hairArray, PlayerData.HairArrayLength);
-        PlayerData.eyesArray = Fit(d.eyesArray, PlayerData.EyesArrayLength);
-        PlayerData.weaponArray = Fit(d.weaponArray, PlayerData.WeaponArrayLength);
-        PlayerData.accessoriesArray = Fit(d.accessoriesArray, PlayerData.AccessoriesArrayLength);
-        PlayerData.petsArray = Fit(d.petsArray, PlayerData.PetsArrayLength);
-        PlayerData.dragonsArray = Fit(d.dragonsArray, PlayerData.DragonsArrayLength);
-        PlayerData.modelsArray = Fit(d.modelsArray, PlayerData.ModelsArrayLength);
-        PlayerData.studentDefeated = d.studentDefeated;
-        PlayerData.ghostsDefeated = d.ghostsDefeated;
-        PlayerData.zombiesDefeated = d.zombiesDefeated;
-        PlayerData.smallFlowersDefeated = d.smallFlowersDefeated;
-        PlayerData.bigFlowersDefeated = d.bigFlowersDefeated;
-        PlayerData.rewardDefeatStudents25 = d.rewardDefeatStudents25;
-        PlayerData.rewardDefeatStudents50 = d.rewardDefeatStudents50;
-        PlayerData.rewardDefeatZombies25 = d.rewardDefeatZombies25;
-        PlayerData.rewardDefeatZombies50 = d.rewardDefeatZombies50;
-        PlayerData.rewardDefeatGhosts25 = d.rewardDefeatGhosts25;
-        PlayerData.rewardDefeatGhosts50 = d.rewardDefeatGhosts50;
-        PlayerData.rewardLevelReached10 = d.rewardLevelReached10;
-        PlayerData.rewardLevelReached15 = d.rewardLevelReached15;
-        PlayerData.rewardDefeatSmallFlowers50 = d.rewardDefeatSmallFlowers50;
-        PlayerData.rewardDefeatBigFlowers25 = d.rewwardDefeatBigFlowers25;
-        PlayerData.rewardLeaderOfAllClubs = d.rewardLeaderOfAllClubs;
-        PlayerData.rewardSenpaiConfessedHisLove = d.rewardSenpaiConfessedHisLove;
-
+        foreach (var row in SaveRecord.Layout) row.Apply(data);
         // The first weapon is always owned.
         if (!PlayerData.weaponArray[0])
         {
             PlayerData.currentWeapon = 0;
             PlayerData.weaponArray[0] = true;
         }
-        // A record without modelsArray (older saves) already got seven unowned characters from Fit.
+        var repaired = SaveRepairs.Apply();
+        if (!read.Damaged && repaired.Count == 0) return;
+
+        string? kept = KeepCopy(slot, bytes);
+        string where = kept != null ? "original kept as " + kept : "original could not be kept aside, so nothing is written over it in this run";
+        if (read.Damaged)
+            log.Warning("Save file damaged (" + string.Join("; ", read.Damage) + "); " + where + "; the rest loaded");
+        foreach (var line in repaired) log.Warning("Save value repaired: " + line);
+        if (repaired.Count > 0 && !read.Damaged) log.Warning("Save values repaired; " + where);
+        if (kept == null) Block(slot, FileName + " could not be kept aside", loaded: true);
     }
 
-    /// <summary>
-    /// The shops index these arrays up to their item counts, so a stored array shorter than that
-    /// (or none at all) is padded with unowned entries; a longer one is kept whole.
-    /// </summary>
-    private static bool[] Fit(bool[]? stored, int length)
+    internal static void Delete()
     {
-        if (stored is null) return new bool[length];
-        if (stored.Length >= length) return stored;
-        var fitted = new bool[length];
-        stored.CopyTo(fitted, 0);
-        return fitted;
+        if (Current is not { } slot) return;
+        try
+        {
+            if (File.Exists(slot.Path)) File.Delete(slot.Path);
+            // Nothing is left to protect, so the next save may write again.
+            if (FileKinds.Of(slot.Path) == FileKind.Missing) slot.WritesBlocked = null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            slot.Log.Warning("Save file could not be deleted: " + e.Message);
+        }
     }
+
+    /// <summary>No save in this run: logged with the reason, and the player is told once.</summary>
+    private static void Block(Slot slot, string reason, bool loaded = false)
+    {
+        bool first = slot.WritesBlocked == null;
+        slot.WritesBlocked = reason;
+        slot.Log.Warning(reason + (loaded ? "" : "; nothing loaded") + ", and nothing will be saved in this run");
+        if (first) ScreenNotice.Of(slot.Runtime)?.Show(UnreadableNotice);
+    }
+
+    /// <summary>What the player is told, once, about a save that cannot be read.</summary>
+    public const string UnreadableNotice = "Your save file cannot be read, so progress will not be saved until it is readable. See korivane.log.";
 
     /// <summary>Reads the whole file, or returns null when it is longer than <paramref name="limit"/>.</summary>
     private static byte[]? ReadAtMost(string path, int limit)
@@ -271,18 +207,130 @@ public static class SaveFile
         return bytes;
     }
 
-    /// <summary>Moves an unreadable save out of the way so the next autosave cannot destroy it.</summary>
-    private static void SetAside(string path, string reason, Log log)
+    /// <summary>Moves a file that is no save out of the way, so the next autosave cannot destroy it.</summary>
+    private static void SetAside(Slot slot, string reason)
     {
-        string aside = path + ".corrupt";
+        string path = slot.Path;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            string aside = NextSetAsideName(path);
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                slot.Log.Warning("Save file could not be read (" + reason + "); kept as " + Path.GetFileName(aside) + ", nothing loaded");
+                DropOldSetAsides(path);
+                return;
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                if (attempt == 2) Block(slot, "Save file could not be read (" + reason + ") nor set aside (" + e.Message + ")");
+            }
+        }
+    }
+
+    /// <summary>Writes a copy of the bytes read under a new set-aside name; its file name, or null if that failed.</summary>
+    private static string? KeepCopy(Slot slot, byte[] bytes)
+    {
+        string path = slot.Path;
+        if (slot.KeptBytes != null && slot.KeptBytes.AsSpan().SequenceEqual(bytes) && File.Exists(Path.Join(Path.GetDirectoryName(path), slot.KeptName)))
+            return slot.KeptName;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            string aside = NextSetAsideName(path);
+            try
+            {
+                using (var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    file.Write(bytes);
+                    file.Flush(flushToDisk: true);
+                }
+                DropOldSetAsides(path);
+                slot.KeptBytes = bytes;
+                slot.KeptName = Path.GetFileName(aside);
+                return slot.KeptName;
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                TryDeleteFile(aside);
+                slot.Log.Warning("Could not keep a copy of the save as " + Path.GetFileName(aside) + ": " + e.Message);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>One past the highest number in use, so no copy is ever written over.</summary>
+    private static string NextSetAsideName(string path)
+    {
+        int next = 1;
+        foreach (var (number, _) in SetAsides(path, includeAll: true)) next = Math.Max(next, number + 1);
+        return path + SetAsideMark + next;
+    }
+
+    /// <summary>Keeps the newest few set-aside copies; only regular files are ever removed.</summary>
+    private static void DropOldSetAsides(string path)
+    {
+        var copies = SetAsides(path, includeAll: false);
+        copies.Sort((a, b) => a.Number.CompareTo(b.Number));
+        for (int i = 0; i < copies.Count - SetAsideKept; i++) TryDeleteFile(copies[i].Path);
+    }
+
+    private static List<(int Number, string Path)> SetAsides(string path, bool includeAll)
+    {
+        var found = new List<(int, string)>();
+        string prefix = Path.GetFileName(path) + SetAsideMark;
         try
         {
-            File.Move(path, aside, overwrite: true);
-            log.Warning("Save file could not be read (" + reason + "); kept as " + Path.GetFileName(aside) + ", nothing loaded");
+            foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(path)!, prefix + "*"))
+            {
+                if (!int.TryParse(Path.GetFileName(entry).AsSpan(prefix.Length), out int n) || n < 1) continue;
+                if (includeAll || FileKinds.Of(entry) == FileKind.Regular) found.Add((n, entry));
+            }
+        }
+        catch (Exception e) when (IsFileError(e)) { /* no folder, no copies */ }
+        return found;
+    }
+
+    /// <summary>The usual temporary name, or a fresh one when something that is not a file sits there.</summary>
+    private static string TempPathFor(string path)
+    {
+        string temp = path + TempSuffix;
+        var kind = FileKinds.Of(temp);
+        if (kind is FileKind.Missing or FileKind.Regular) return temp;
+        for (int n = 1; ; n++)
+        {
+            string other = path + "." + n + TempSuffix;
+            if (FileKinds.Of(other) is FileKind.Missing or FileKind.Regular) return other;
+        }
+    }
+
+    /// <summary>A save cut short by a crash leaves its temporary file; it is never the save, so it goes.</summary>
+    private static void RemoveLeftOverTemp(string temp, Log log)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(temp)!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder, FileName + "*" + TempSuffix))
+            {
+                switch (FileKinds.Of(entry))
+                {
+                    case FileKind.Regular:
+                        File.Delete(entry);
+                        log.Info("Removed the unfinished save " + Path.GetFileName(entry));
+                        break;
+                    case FileKind.Directory:
+                        try { Directory.Delete(entry); }
+                        catch (Exception e) when (IsFileError(e))
+                        {
+                            log.Warning(Path.GetFileName(entry) + " is a folder in the way of saving; saves use another name");
+                        }
+                        break;
+                }
+            }
         }
         catch (Exception e) when (IsFileError(e))
         {
-            log.Warning("Save file could not be read (" + reason + ") nor set aside: " + e.Message);
+            log.Warning("Could not look for unfinished saves: " + e.Message);
         }
     }
 
@@ -290,6 +338,11 @@ public static class SaveFile
     {
         try { File.Delete(path); }
         catch (Exception e) when (IsFileError(e)) { /* a stale temp file is overwritten by the next save */ }
+    }
+
+    private static void TryDeleteFile(string path)
+    {
+        if (FileKinds.Of(path) == FileKind.Regular) TryDelete(path);
     }
 
     private static bool IsFileError(Exception e) =>

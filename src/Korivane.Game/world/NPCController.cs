@@ -135,7 +135,7 @@ public sealed class NPCController : Component
     private void EnterCombat()
     {
         StopDancing();
-        // Students hide their interaction icon here (UseIconManager.DisableIcon) once interaction is in the game.
+        if (npcType.IsStudent()) Get<UseIconManager>()?.DisableIcon();
         if (!IsFlower) kendo?.SetActive(true);
         healthBar?.SetActive(true);
         anim?.SetFloat("Combat", 1f);

@@ -171,12 +171,8 @@ public sealed class CloudSaveRunTests : IDisposable
     {
         PlayerData.ResetToDefaults();
         // Straight from boot into the game, as --scene 2 does, so the cloud-save manager comes along.
-        using var run = GameRun.Configure(options: new GameStartOptions { FirstScene = GameSetup.GameScene });
+        using var run = GameRun.StartGame(beforeStart: rt => rt.Games.Connect(_service.ClientFor("Aki")));
         _host = run.Host;
-        Runtime.Games.Connect(_service.ClientFor("Aki"));
-        Runtime.Scenes.Load(GameSetup.BootScene);
-        Assert.True(_host.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 20f));
-        run.FindPlayer();
         run.Host.RunSeconds(GameRun.PoolsFilled);
 
         var npc = run.SpawnedUniformStudent();

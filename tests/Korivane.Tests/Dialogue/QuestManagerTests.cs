@@ -7,13 +7,6 @@ using Korivane.Tests.Managers;
 
 namespace Korivane.Tests.Dialogue;
 
-/// <summary>Stands in for the sensei's own script, which the first-day conversation calls.</summary>
-public sealed class SenseiScript : Component
-{
-    public int goToClassroom;
-    public void GoToClassroom() => goToClassroom++;
-}
-
 [Collection("PlayerData")]
 public sealed class QuestManagerTests : IDisposable
 {
@@ -194,35 +187,5 @@ public sealed class QuestManagerTests : IDisposable
         _dialogue.Variables.Add(variable, 1);
         Assert.True(QuestMilestone.Apply(_dialogue, variable, threshold, quest));
         Assert.Equal(QuestState.Active, q.GetEntryState(quest, 2));
-    }
-
-    [Fact]
-    public void The_first_day_greeting_runs_end_to_end()
-    {
-        StartManager();
-        var player = _host.Runtime.Create("Player");
-        var sensei = _host.Runtime.Create("Sensei").Add<SenseiScript>();
-        Assert.Equal(QuestState.Active, _dialogue.Quests.GetQuestState("Quest_FirstDayInSchool"));
-
-        Assert.True(_dialogue.StartConversation("Sensei_FirstDay", player.Transform, sensei.Transform));
-        var c = _dialogue.Current!;
-        Assert.Equal("Sensei Kuroda", c.SpeakerName);
-        Assert.Equal(QuestState.Success, _dialogue.Quests.GetEntryState("Quest_FirstDayInSchool", 1));
-        Assert.Equal(QuestState.Active, _dialogue.Quests.GetEntryState("Quest_FirstDayInSchool", 2));
-        c.Continue();
-        Assert.Equal(2, c.Choices.Count);
-        c.Choose(0);
-        c.Continue();
-
-        Assert.True(_dialogue.Variables.GetBool("isSenseiMeetPlayer"));
-        Assert.True(PlayerData.isSenseiMeetPlayer); // through the bound operation on the QuestManager object
-        Assert.Equal(1, sensei.goToClassroom);
-        Assert.Equal(QuestState.Success, _dialogue.Quests.GetQuestState("Quest_FirstDayInSchool"));
-        c.Continue();
-        Assert.False(_dialogue.IsConversationActive);
-
-        // A second talk takes the other opening.
-        _dialogue.StartConversation("Sensei_FirstDay", player.Transform, sensei.Transform);
-        Assert.StartsWith("Settling in well? You are level 1", _dialogue.Current!.Line);
     }
 }

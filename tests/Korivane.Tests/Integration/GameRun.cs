@@ -1,12 +1,14 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;
 
 namespace Korivane.Tests.Integration;
 
 /// <summary>
-/// The real game scene, loaded headless and played through the player's own operations and
+/// The real game, started headless the way a player starts it (the boot scene, the loader, then
+/// the main menu or straight into the game) and played through the player's own operations and
 /// scripted input. Tests using it join the "PlayerData" collection.
 /// </summary>
 internal sealed class GameRun : IDisposable
@@ -15,6 +17,8 @@ internal sealed class GameRun : IDisposable
     public const float PoolsFilled = 8.5f;
     /// <summary>How often the attack button is pressed in a fight: about the length of one swing.</summary>
     public const float SwingInterval = 0.6f;
+    /// <summary>Longest a scene load may take headless before a start counts as stuck.</summary>
+    private const float LoadSeconds = 5f;
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
@@ -25,24 +29,52 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(HeadlessHost host) => Host = host;
 
-    /// <summary>Configures a fresh runtime; the caller loads what it needs.</summary>
-    public static GameRun Configure(string? dataFolder = null, bool strict = true, GameStartOptions? options = null)
+    /// <summary>
+    /// Boots the game as the desktop does and waits for the first scene after the boot scene;
+    /// <paramref name="beforeStart"/> puts devices in place first (a games service, say).
+    /// </summary>
+    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
     {
         var run = new GameRun(new HeadlessHost(strict: strict, dataFolder: dataFolder));
-        GameSetup.Configure(run.Runtime, options);
+        beforeStart?.Invoke(run.Runtime);
+        run.Host.Start(rt => GameSetup.Start(rt, new GameStartOptions { FirstScene = firstScene }));
+        run.WaitForScene(firstScene);
         return run;
     }
 
-    /// <summary>Loads the game scene and finds the player in it.</summary>
-    public GameRun LoadGame()
+    /// <summary>Straight into the game, as <c>--scene 2</c> starts it, with the player found.</summary>
+    public static GameRun StartGame(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null) =>
+        Boot(GameSetup.GameScene, dataFolder, strict, beforeStart).FindPlayer();
+
+    /// <summary>
+    /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
+    /// asks for it, then the Start button.
+    /// </summary>
+    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
     {
-        Runtime.Scenes.Load(GameSetup.GameScene);
-        Host.Step();
-        return FindPlayer();
+        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart);
+        run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
+        if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
+        run.ClickButton("Start");
+        run.WaitForScene(GameSetup.GameScene);
+        return run.FindPlayer();
     }
 
-    /// <summary>Finds the player in the active game scene.</summary>
-    public GameRun FindPlayer()
+    /// <summary>Clicks the shown button of that name with the pointer.</summary>
+    public void ClickButton(string name)
+    {
+        var button = Runtime.Find(name)?.Get<UiButton>() ?? throw new InvalidOperationException($"no button '{name}' is shown");
+        Host.Click(button.ScreenRect.Center);
+    }
+
+    private void WaitForScene(int buildIndex)
+    {
+        if (!Host.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == buildIndex && Runtime.Scenes.Loading == null, LoadSeconds))
+            throw new InvalidOperationException($"scene {buildIndex} did not come up within {LoadSeconds} s");
+        Host.Step(); // its objects have started
+    }
+
+    private GameRun FindPlayer()
     {
         Player = Runtime.FindWithTag("Player") ?? throw new InvalidOperationException("no object tagged Player in the game scene");
         Controller = Player.Get<PlayerController>()!;
@@ -50,9 +82,10 @@ internal sealed class GameRun : IDisposable
         return this;
     }
 
-    public static GameRun StartGame(string? dataFolder = null, bool strict = true) => Configure(dataFolder, strict).LoadGame();
-
     public bool Logged(string line) => Host.LogLines.Lines.Any(l => l.Line == line);
+
+    /// <summary>The warnings logged so far (faults are warnings too).</summary>
+    public IEnumerable<string> Warnings => Host.LogLines.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
 
     /// <summary>The first active, living student in uniform that the spawn points brought out.</summary>
     public NPCController SpawnedUniformStudent() =>

@@ -1,5 +1,4 @@
 using Korivane.Game;
-using Korivane.Game.Content;
 
 namespace Korivane.Tests.Integration;
 
@@ -36,7 +35,7 @@ public sealed class SaveRestartTests : IDisposable
 
             if (ending == Ending.Quit)
             {
-                first.Runtime.Shutdown();
+                first.Host.Shutdown();
             }
             else
             {
@@ -48,13 +47,9 @@ public sealed class SaveRestartTests : IDisposable
         }
         Assert.True(File.Exists(Path.Combine(_folder, SaveFile.FileName)));
 
-        // A new process: program defaults, the main menu reads the file, then the game.
+        // A new process: program defaults, the main menu reads the file, then Start.
         PlayerData.ResetToDefaults();
-        using var second = GameRun.Configure(_folder);
-        second.Runtime.Scenes.Load(GameSetup.MainMenuScene);
-        second.Host.Step(3);
-        Assert.Equal(coins, PlayerData.currentCoins);
-        second.LoadGame();
+        using var second = GameRun.StartFromMenu(_folder);
         second.Host.RunSeconds(1.5f);
 
         Assert.Equal(coins, second.Numbers.currentCoins);

@@ -56,13 +56,22 @@ public class ControlsTests : PlayerWorld
         Assert.Equal(FillMethod.Radial360, Controller.cooldownImage.FillMethod);
     }
 
-    [Fact]
-    public void The_on_screen_jump_button_jumps()
+    public enum JumpInput { OnScreenButton, Space, PadSouth }
+
+    [Theory]
+    [InlineData(JumpInput.OnScreenButton)]
+    [InlineData(JumpInput.Space)]
+    [InlineData(JumpInput.PadSouth)]
+    public void Every_jump_input_jumps_with_the_voice(JumpInput how)
     {
         Load();
 
-        Press(CentreOf("Jump Button"));
-        Release();
+        switch (how)
+        {
+            case JumpInput.OnScreenButton: Press(CentreOf("Jump Button")); Release(); break;
+            case JumpInput.Space: Host.Input.Hold(Key.Space); Host.Step(); Host.Input.Release(Key.Space); Host.Step(); break;
+            case JumpInput.PadSouth: Host.Input.Hold(PadButton.South); Host.Step(); Host.Input.Release(PadButton.South); Host.Step(); break;
+        }
         Host.Step(2);
 
         Assert.False(Character.m_IsGrounded);

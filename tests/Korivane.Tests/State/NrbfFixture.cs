@@ -93,7 +93,11 @@ public static class NrbfFixture
             };
             members.Add(new FxMember(name, kind, value, typeName));
         }
-        return members;
+        // Settings and selections inside the ranges a load accepts (weapon 2 is owned in its pattern).
+        return members
+            .With("musicVolume", 0.25f).With("sfxVolume", 0.5f).With("m_TurnSpeed", 6.5f).With("performance", 1)
+            .With("currentHair", 11).With("currentEyes", 12).With("currentWeapon", 2)
+            .With("currentAccessories", 14).With("currentPets", 15).With("currentDragon", 16);
     }
 
     public static bool[] Pattern(int length, int seed)

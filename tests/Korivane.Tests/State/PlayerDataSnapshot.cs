@@ -38,6 +38,18 @@ public static class PlayerDataSnapshot
             };
             f.SetValue(null, value);
         }
+        // Settings and selections inside the ranges a load accepts, so nothing is repaired.
+        PlayerData.musicVolume = 0.25f;
+        PlayerData.sfxVolume = 0.5f;
+        PlayerData.m_TurnSpeed = 6.5f;
+        PlayerData.performance = 1;
+        PlayerData.currentHair = 5;
+        PlayerData.currentEyes = 6;
+        PlayerData.currentAccessories = 7;
+        PlayerData.currentPet = 8;
+        PlayerData.currentDragon = 9;
+        PlayerData.currentWeapon = 3;
+        PlayerData.weaponArray[3] = true;
     }
 
     public static void AssertEqual(Dictionary<string, object?> expected, Dictionary<string, object?> actual,

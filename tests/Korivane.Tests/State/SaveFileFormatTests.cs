@@ -102,7 +102,7 @@ public sealed class SaveFileFormatTests : SaveFileTestBase
         PlayerData.LoadData();
 
         Assert.Equal(1000 + 15, PlayerData.currentCoins);
-        Assert.Equal(1000 + 39, PlayerData.currentPet);
+        Assert.Equal(15, PlayerData.currentPet);
     }
 
     [Theory]
@@ -148,29 +148,34 @@ public sealed class SaveFileFormatTests : SaveFileTestBase
     }
 
     [Fact]
-    public void Absent_values_keep_what_memory_holds_and_odd_ones_are_reported()
+    public void A_record_not_exactly_ours_is_kept_aside_before_its_sound_members_load()
     {
-        PlayerData.h_type = HairType.type_4;
         PlayerData.currentCrystals = 9;
         var members = NrbfFixture.Distinct()
             .Without("maxHealth")
-            .With("h_type", 99)
             .Select(m => m.Name == "currentCrystals" ? m with { Kind = FxKind.String, Value = "lots" } : m)
             .Append(new FxMember("char_type", FxKind.Int32, 5))
             .ToList();
-        WriteSave(NrbfFixture.Build(members));
+        var bytes = NrbfFixture.Build(members);
+        WriteSave(bytes);
 
         PlayerData.LoadData();
 
+        // What could not be read keeps the value it had; everything else is the file's.
         Assert.Equal(750, PlayerData.maxHealth);
-        Assert.Equal(HairType.type_4, PlayerData.h_type);
         Assert.Equal(9, PlayerData.currentCrystals);
         Assert.Equal(CharacterType.Miku, PlayerData.char_type);
         Assert.Equal(1000 + 15, PlayerData.currentCoins);
+        Assert.True(PlayerData.rewardSenpaiConfessedHisLove);
         var warning = Assert.Single(Warnings);
-        Assert.Contains("h_type", warning);
-        Assert.Contains("currentCrystals", warning);
-        Assert.True(File.Exists(SavePath));
+        Assert.Contains("maxHealth missing", warning);
+        Assert.Contains("currentCrystals is not an Int32", warning);
+        Assert.Contains("unknown member 'char_type'", warning);
+        Assert.Equal(bytes, File.ReadAllBytes(SetAsidePath(1)));
+
+        // The next save replaces the damaged file; the copy stays.
+        PlayerData.SaveData();
+        Assert.Equal(bytes, File.ReadAllBytes(SetAsidePath(1)));
     }
 
     public static TheoryData<string> Unreadable => new()
@@ -209,12 +214,12 @@ public sealed class SaveFileFormatTests : SaveFileTestBase
         PlayerDataSnapshot.AssertEqual(before, PlayerDataSnapshot.Take());
         Assert.Single(Warnings);
         Assert.False(File.Exists(SavePath));
-        Assert.Equal(bytes, File.ReadAllBytes(CorruptPath));
+        Assert.Equal(bytes, File.ReadAllBytes(SetAsidePath(1)));
 
         // The next autosave writes a fresh file and leaves the old one where it was put.
         PlayerData.SaveData();
         Assert.True(File.Exists(SavePath));
-        Assert.Equal(bytes, File.ReadAllBytes(CorruptPath));
+        Assert.Equal(bytes, File.ReadAllBytes(SetAsidePath(1)));
     }
 
     private static byte[] Garbage(int length, int seed)

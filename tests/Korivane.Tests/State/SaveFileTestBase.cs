@@ -20,7 +20,8 @@ public abstract class SaveFileTestBase : IDisposable
     }
 
     protected string SavePath => Path.Combine(Folder, "playerData.dat");
-    protected string CorruptPath => SavePath + ".corrupt";
+    /// <summary>Where the n-th copy of a file that could not be loaded whole is kept.</summary>
+    protected string SetAsidePath(int n) => SavePath + ".corrupt-" + n;
 
     protected IEnumerable<string> Warnings => Sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
 

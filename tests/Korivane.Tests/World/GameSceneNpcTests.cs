@@ -1,26 +1,20 @@
 using Korivane.Engine;
 using Korivane.Game;
 using Korivane.Game.Content;
+using Korivane.Tests.Integration;
 
 namespace Korivane.Tests.World;
 
-/// <summary>The opponents in the real game scene, loaded headless.</summary>
+/// <summary>The opponents in the real game scene, started headless as a player starts it.</summary>
 [Collection("PlayerData")]
 public sealed class GameSceneNpcTests
 {
-    private static readonly string[] Ours =
-    {
-        nameof(NPCController), nameof(MobManager), nameof(ObjectPooler), nameof(DissolveScript), nameof(EnemyHealthBar),
-        nameof(EnemyTitleText), nameof(ScrollingText), nameof(DestructedRaiseEvent), nameof(AttackTakeDamage), nameof(PlacedNpc),
-    };
-
     [Fact]
     public void After_eight_seconds_every_pool_is_full_and_the_bosses_wait_at_their_posts()
     {
         PlayerData.ResetToDefaults();
-        using var host = new HeadlessHost(strict: false);
-        GameSetup.Configure(host.Runtime);
-        host.Runtime.Scenes.Load(GameSetup.GameScene);
+        using var run = GameRun.StartGame();
+        var host = run.Host;
         host.RunSeconds(8.5f);
 
         var pooler = ObjectPooler.In(host.Runtime)!;
@@ -32,7 +26,6 @@ public sealed class GameSceneNpcTests
         Assert.True(monika.isNPCAlive);
         Assert.False(pooler.pandora!.ActiveSelf);
         Assert.False(pooler.asuka!.ActiveSelf);
-        Assert.DoesNotContain(host.LogLines.Lines, l => l.Line.StartsWith("Fault in") && Ours.Any(o => l.Line.Contains(o + ".")));
-        Assert.DoesNotContain(host.LogLines.Lines, l => l.Line.StartsWith("NPC level table"));
+        Assert.Empty(run.Warnings);
     }
 }

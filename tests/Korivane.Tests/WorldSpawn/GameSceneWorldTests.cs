@@ -2,22 +2,28 @@ using System.Numerics;
 using Korivane.Engine;
 using Korivane.Game;
 using Korivane.Game.Content;
+using Korivane.Tests.Integration;
 
 namespace Korivane.Tests.WorldSpawn;
 
-/// <summary>The real game scene, loaded headless once: the world's clock, spawn points, routes, doors and props as shipped.</summary>
+/// <summary>
+/// The real game, started headless once straight into the game scene: the world's clock, spawn
+/// points, routes, doors and props as shipped. Strict, so a fault while the scene starts fails
+/// the fixture, and the start must log no warning.
+/// </summary>
 public sealed class GameSceneWorld : IDisposable
 {
-    public readonly HeadlessHost Host = new(strict: false);
+    private readonly GameRun _run;
+    public HeadlessHost Host => _run.Host;
 
     public GameSceneWorld()
     {
         PlayerData.ResetToDefaults();
-        GameSetup.Configure(Host.Runtime);
-        Host.Runtime.Scenes.Load(GameSetup.GameScene);
+        _run = GameRun.StartGame();
         // Loaded and started: the walkable grid is baked from the scenery.
-        Assert.True(Host.RunUntil(() => Korivane.Engine.Navigation.Of(Host.Runtime).Grid != null, 5f));
+        Assert.True(Host.RunUntil(() => Runtime.Navigation.Grid != null, 5f));
         Host.Step();
+        Assert.Empty(_run.Warnings);
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -25,7 +31,7 @@ public sealed class GameSceneWorld : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _run.Dispose();
         PlayerData.ResetToDefaults();
     }
 }

@@ -23,15 +23,17 @@ public static class MainMenuUi
         subtitle.OutlineColor = Color.Hex("#5a1f3a");
         subtitle.OutlineWidth = 3;
 
+        SceneObject deleteQuestion = null!; // built below, over the buttons
         var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 300));
         MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
         MenuStyle.Button(column, "Leaderboard", "Leaderboard", Anchor.Top, new Vector2(0, 86), new Vector2(340, 56), MenuStyle.Calm, menu.ShowLeaderBoard);
-        MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, menu.DeleteAllSavings);
+        MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, () => deleteQuestion.SetActive(true));
         MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
 
         var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -20), new Vector2(640, 112));
         MenuContent.LinkRows(links, menu, 0);
 
+        deleteQuestion = MenuContent.DeleteQuestion(root, menu.StartNewGame);
         menu.privacyPolicyPanel = PrivacyPolicy(root, menu);
         // Last, so the question sits over the privacy question too.
         menu.exitPanel = ExitQuestion(root, menu);

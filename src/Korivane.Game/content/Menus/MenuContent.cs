@@ -41,7 +41,9 @@ public static class MenuContent
         menu.missionsPanel = EmptyWindow(root, "Missions", new Vector2(760, 560), menu);
         menu.upgradeStatsPanel = EmptyWindow(root, "Skill Upgrades", new Vector2(760, 560), menu);
         menu.treasureChestPanel = EmptyWindow(root, "Treasure Chest", new Vector2(560, 400), menu);
-        menu.settingsPanel = Settings(root, menu);
+        var runtime = scene.Runtime;
+        var deleteQuestion = DeleteQuestion(root, () => runtime.Singles.First<GameManager>()?.StartNewGame());
+        menu.settingsPanel = Settings(root, menu, deleteQuestion);
         // Last, so the question sits over whatever else is open.
         menu.exitPanel = ExitQuestion(root, menu);
         menu.effectList = QualityEffects.Build(scene);
@@ -82,7 +84,27 @@ public static class MenuContent
         return window;
     }
 
-    private static SceneObject Settings(SceneObject root, MenuManager menu)
+    /// <summary>
+    /// "Delete your save?" — asked before anything is deleted; confirming starts a new game at
+    /// once (<paramref name="confirm"/>), keeping closes the question.
+    /// </summary>
+    internal static SceneObject DeleteQuestion(SceneObject root, Action confirm)
+    {
+        var window = MenuStyle.CentredWindow(root, "Delete Question", new Vector2(600, 280), active: false);
+        MenuStyle.Title(window, "Delete your save?");
+        var note = MenuStyle.Text(window, "Note", "Level, coins, crystals, items and quests start again as a new game. Your settings stay. This cannot be undone.",
+            Anchor.Top, new Vector2(0, 70), new Vector2(540, 90), 20);
+        note.Wrap = true;
+        MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
+        MenuStyle.Button(window, "Delete", "Delete and start over", Anchor.Bottom, new Vector2(140, -24), new Vector2(240, 58), MenuStyle.Danger, () =>
+        {
+            window.SetActive(false);
+            confirm();
+        });
+        return window;
+    }
+
+    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion)
     {
         var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
@@ -103,10 +125,9 @@ public static class MenuContent
         menu.highQualitySettings = high;
         menu.poorQualitySettings = poor;
 
-        var runtime = root.Runtime!;
         var save = window.AddUi("Save Row", Anchor.Top, new Vector2(0, 336), new Vector2(640, 54));
         MenuStyle.Button(save, "Delete Save", "Delete save", Anchor.Left, Vector2.Zero, new Vector2(310, 54), MenuStyle.Danger,
-            () => runtime.Singles.First<GameManager>()?.DeleteAllSavings());
+            () => deleteQuestion.SetActive(true));
         MenuStyle.Button(save, "Leaderboard", "Leaderboard", Anchor.Right, Vector2.Zero, new Vector2(310, 54), MenuStyle.Calm, menu.ShowLeaderBoard);
 
         LinkRows(window, menu, 420);

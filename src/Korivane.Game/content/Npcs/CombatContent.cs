@@ -6,7 +6,7 @@ namespace Korivane.Game.Content;
 
 /// <summary>
 /// The opponents of the game scene: the mob manager with its level tables, the pools with every
-/// NPC and floating number, the bosses (Monika at her post, the two summonable ones waiting
+/// NPC and floating number, the bosses (Monika at her post by the sports field, the two summonable ones waiting
 /// switched off), the chest and the drops.
 /// </summary>
 public static class CombatContent
@@ -21,6 +21,8 @@ public static class CombatContent
     // One flower per flower spawn point, each template bound to its point's index.
     /// <summary>A second of numbers from a crowd fight and an ultimate ability together.</summary>
     public const int FloatingTexts = 24;
+
+    public static readonly Vector3 MonikaPost = new(-56, 0, -13);
 
     public static string TablePath(string file) => Path.Combine(GameSetup.ContentFolder, "data", file);
 
@@ -50,7 +52,8 @@ public static class CombatContent
         var bosses = scene.Create("Bosses");
         pooler.pandora = Boss(bosses, NPCType.Pandora, new Vector3(36, 0, 2), active: false);
         pooler.asuka = Boss(bosses, NPCType.Asuka, new Vector3(-48, 0, -28), active: false);
-        Boss(bosses, NPCType.Monika, new Vector3(-14, 0, 18), active: true);
+        // Monika holds court before the sports field's stands, away from where a new player starts.
+        Boss(bosses, NPCType.Monika, MonikaPost, active: true);
     }
 
     private static SceneObject[] Repeat(NPCType type, int count) => Enumerable.Repeat(NpcTemplates.For(type), count).ToArray();

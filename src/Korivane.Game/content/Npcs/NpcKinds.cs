@@ -122,7 +122,7 @@ public static class NpcKinds
         DamageTextColor = Color.Hex("#b6ff6a"),
     };
 
-    // Monika and Asuka each lead a club: either kill completes the leader quest.
+    // Monika, the council leader of Senpai's story, waits for a challenge rather than picking fights.
     public static readonly NpcKind Monika = Boss(NPCType.Monika, "Monika", CharacterLook.Schoolgirl with
     {
         Height = 1.12f,
@@ -132,7 +132,7 @@ public static class NpcKinds
         Ribbon = Color.Hex("#ffffff"),
         Collar = Color.Hex("#3a3f6b"),
         Bottom = Color.Hex("#3a3f6b"),
-    }, "LeaderDefeated");
+    }, "LeaderDefeated") with { Behavior = BehaviorType.NonAggressive };
 
     public static readonly NpcKind Pandora = Boss(NPCType.Pandora, "Pandora", CharacterLook.Schoolgirl with
     {
@@ -157,7 +157,7 @@ public static class NpcKinds
         Top = Color.Hex("#d83a3a"),
         Collar = Color.Hex("#1a1a1a"),
         Bottom = Color.Hex("#1a1a1a"),
-    }, "LeaderDefeated");
+    }, "AsukaDefeated");
 
     public static readonly NpcKind MainCharacter = new()
     {
@@ -229,10 +229,11 @@ public static class NpcKinds
         Behavior = BehaviorType.Aggressive,
         AggroRange = 10f,
         AgentSpeed = 4.8f,
-        Attack = Kendo(1.4f, 2.2f, 25, 40, 0.20f, 1.75f),
+        // A long fight for a player of level 3 or 4 (about 40 blows), survivable for a minute even at level 1.
+        Attack = Kendo(1.8f, 2.2f, 10, 18, 0.15f, 1.5f),
         Counter = counter,
-        Health = 2500,
-        Damage = 30,
+        Health = 1000,
+        Damage = 8,
         DamageTextColor = Color.Hex("#ff7a4d"),
     };
 }

@@ -18,6 +18,8 @@ public static class NpcTemplates
     public const float CullDistance = 85f;
     /// <summary>Height of the bar over a figure of height 1.</summary>
     private const float BarHeight = 1.85f;
+    /// <summary>What a student says when the player talks to one.</summary>
+    public const string StudentConversation = "Student";
 
     private static readonly Dictionary<NPCType, SceneObject> Cache = new();
 
@@ -106,6 +108,16 @@ public static class NpcTemplates
         controller.npcType = kind.Type;
         controller.behaviorType = kind.Behavior;
         controller.healthBar = Overhead(npc, BarHeight * height);
+        // Students can be talked to while they are not fighting: asked to dance, follow or wait.
+        if (kind.Type.IsStudent())
+        {
+            var icon = npc.Add<UseIconManager>();
+            icon.interactorType = InteractorType.WithAnimator;
+            icon.icon = UseIcon.Build(npc, (BarHeight + 0.35f) * height);
+            var usable = npc.Add<Usable>();
+            usable.Conversation = StudentConversation;
+            usable.MaxUseDistance = 3.5f;
+        }
         if (hand != null) controller.kendo = KendoStick(hand);
         return npc;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game.Content;
@@ -72,6 +73,7 @@ public static class PlayerContent
         var controller = player.Add<PlayerController>();
         controller.aoeUltimateAttack = PlayerStats.UltimateAttack();
 
+        Interaction(player);
         var models = Models(player, character, stats);
         Effects(scene, player, character, controller);
 
@@ -122,6 +124,22 @@ public static class PlayerContent
         stats.characterPetSlot = pet;
         stats.characterDragonSlot = dragon;
         return models;
+    }
+
+    /// <summary>Chest-high, a little ahead of the body: where the selection ray starts.</summary>
+    public static readonly Vector3 RayPointerOffset = new(0, 1.05f, 0.2f);
+    public const float InteractionReach = 2.5f;
+
+    /// <summary>The selection ray and the dialogue selector it feeds (which follows the ray, not its own aim).</summary>
+    private static void Interaction(SceneObject player)
+    {
+        var selector = player.Add<Selector>();
+        selector.AutoSelect = false;
+        var pointer = player.AddChild("Ray Pointer");
+        pointer.Transform.LocalPosition = RayPointerOffset;
+        var interact = player.Add<SelectToInteractScript>();
+        interact.rayPointer = pointer;
+        interact.RaySize = InteractionReach;
     }
 
     private static (SceneObject, Avatar, SceneObject) Parts(HumanoidModel m) => (m.Root, m.Avatar, m.WeaponMount);

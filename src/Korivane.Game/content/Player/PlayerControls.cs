@@ -6,7 +6,8 @@ namespace Korivane.Game.Content;
 
 /// <summary>
 /// The on-screen controls: the stick at the bottom left, attack, ultimate ability (with its
-/// cooldown dial) and jump at the bottom right, within a thumb's reach on a phone held sideways.
+/// cooldown dial), jump and the talk button at the bottom right, within a thumb's reach on a
+/// phone held sideways.
 /// On the desktop they can be clicked, and <see cref="PlayerKeys"/> adds the keyboard.
 /// </summary>
 public static class PlayerControls
@@ -29,6 +30,17 @@ public static class PlayerControls
 
         var keys = parent.Add<PlayerKeys>();
         keys.player = player;
+
+        // Shown only while the player faces someone or something to use.
+        var use = Button(parent, "Use Button", "TALK", new Vector2(-236, -168), 96, Color.Hex("#3ab87ac8"), 18);
+        var interact = player.Get<SelectToInteractScript>();
+        if (interact != null)
+        {
+            use.OnPressed.AddListener(interact.OnUse);
+            var controls = parent.Add<UseControls>();
+            controls.interact = interact;
+            controls.button = use.Object;
+        }
     }
 
     /// <summary>A round button that acts the moment it is pressed.</summary>

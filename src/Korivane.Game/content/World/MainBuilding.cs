@@ -51,6 +51,8 @@ public static class MainBuilding
         new("Library", RoomKind.Library, 8, 22, false, 10),
     ];
 
+    public const string CabinetDoorName = "Principal's Cabinet Door", RestrictedAreaName = "Restricted Area";
+
     public static Room RoomOf(RoomKind kind) => Rooms.First(r => r.Kind == kind);
 
     internal static void Build(Scenery b)
@@ -66,7 +68,7 @@ public static class MainBuilding
             if (room.Kind == RoomKind.EntranceHall) continue;
             // The principal's door is the cabinet door of the exam-theft story: it stays shut to the player.
             bool isCabinet = room.Kind == RoomKind.PrincipalsOffice;
-            Doors.Sliding(doors.Root, isCabinet ? "Principal's Cabinet Door" : room.Name + " Door", room.Doorway, 0,
+            Doors.Sliding(doors.Root, isCabinet ? CabinetDoorName : room.Name + " Door", room.Doorway, 0,
                 room.SouthSide ? 1 : -1, room.Name, opensForPlayer: !isCabinet);
         }
         RestrictedArea(inside.Root, RoomOf(RoomKind.PrincipalsOffice));
@@ -173,11 +175,11 @@ public static class MainBuilding
 
     /// <summary>
     /// The principal's office is out of bounds: the trigger volume over its floor reports who is
-    /// inside to the story's restricted-area component once that is placed on it.
+    /// inside to the story's restricted-area component placed on it.
     /// </summary>
     private static void RestrictedArea(SceneObject parent, Room office)
     {
-        var area = parent.AddChild("Restricted Area");
+        var area = parent.AddChild(RestrictedAreaName);
         area.Transform.Position = office.Center;
         var volume = area.Add<BoxCollider>();
         volume.IsTrigger = true;
