@@ -14,7 +14,7 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "korivane.log";
 
-    private readonly FileLogSink? _file;
+    private readonly RollingLogFile? _file;
     private readonly IAudioDevice? _audio;
     private readonly bool _autoplay;
     private readonly int _seed;
@@ -37,7 +37,7 @@ public sealed class GameSession : IDisposable
         try
         {
             Directory.CreateDirectory(DataFolder);
-            _file = new FileLogSink(Path.Combine(DataFolder, LogFileName));
+            _file = new RollingLogFile(Path.Combine(DataFolder, LogFileName));
             Log.AddSink(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

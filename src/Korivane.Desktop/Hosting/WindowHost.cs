@@ -53,9 +53,11 @@ public sealed class WindowHost : Host
 
         int code;
         using (var host = new WindowHost(options, session, renderer))
+        using (var signals = new QuitSignals(host))
         {
             session.Start(host);
             code = host.Run();
+            if (signals.Received is string signal) session.Log.Info($"Stopped by {signal}");
             session.Finish(host);
         }
         Raylib.CloseWindow();

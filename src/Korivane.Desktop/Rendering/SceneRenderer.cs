@@ -164,12 +164,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- gathering --------------------------------------------------------------------------
 
-    private void Collect(IReadOnlyList<MeshRenderer> meshes, in Frustum frustum, Vector3 eye, Vector3 forward, float pixelsPerUnit)
+    private void Collect(LiveList<MeshRenderer> meshes, in Frustum frustum, Vector3 eye, Vector3 forward, float pixelsPerUnit)
     {
         _opaque.Count = _outlines.Count = _blended.Count = 0;
-        for (int i = 0; i < meshes.Count; i++)
+        foreach (var r in meshes)
         {
-            var r = meshes[i];
             var materials = r.Materials;
             if (!r.Visible || materials == null || materials.Length == 0 || !PrimitiveMeshes.Has(r.Mesh)) continue;
 

@@ -50,9 +50,8 @@ public sealed class ShadowRenderer : IDisposable
         _seen.Clear();
         var meshes = Renderables.Of(runtime).Meshes;
         PhysicsWorld? physics = null;
-        for (int i = 0; i < meshes.Count; i++)
+        foreach (var r in meshes)
         {
-            var r = meshes[i];
             if (!r.CastShadows || !r.Visible) continue;
             var owner = OwnerOf(r.Object);
             if (owner == null || !_seen.Add(owner) || IsScenery(owner)) continue;

@@ -43,22 +43,52 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the last <see cref="OpenLink"/> failed, in words for the player; null after a success.</summary>
+    public string? LinkError { get; private set; }
+
+    /// <summary>
+    /// The settings hold a real web address under the key: an http(s) URL whose host is not one
+    /// of the names kept for examples and tests (".example", ".invalid", ".test", "localhost").
+    /// Menus offer only these links.
+    /// </summary>
+    public bool HasLink(string key) => Settings.Links.TryGetValue(key, out var url) && IsRealWebUrl(url);
+
     /// <summary>Opens a link by its settings key ("store", "privacy_en", …). Any other text is refused.</summary>
     public bool OpenLink(string key)
     {
-        if (!Settings.Links.TryGetValue(key, out var url) || !IsWebUrl(url))
+        if (!HasLink(key))
         {
             _runtime.Log.Warning($"Link '{key}' is not in the settings; not opened");
+            LinkError = "This link is not available.";
             return false;
         }
+        var url = Settings.Links[key];
         OpenedUrls.Add(url);
-        try { UrlOpener?.Open(url); }
-        catch (Exception e) { _runtime.Log.Warning($"Could not open {url}: {e.Message}"); return false; }
+        if (UrlOpener == null) return Failed(url, "no web browser can be started here");
+        try { UrlOpener.Open(url); }
+        catch (Exception e) { return Failed(url, e.Message); }
+        LinkError = null;
         return true;
     }
 
-    private static bool IsWebUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+    private bool Failed(string url, string why)
+    {
+        _runtime.Log.Warning($"Could not open {url}: {why}");
+        LinkError = $"Could not open {url} ({why}).";
+        return false;
+    }
+
+    private static readonly string[] ReservedHostEnds = { ".example", ".invalid", ".test", ".localhost", "example.com", "example.org", "example.net" };
+
+    private static bool IsRealWebUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || !(u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)) return false;
+        string host = u.Host.TrimEnd('.').ToLowerInvariant();
+        if (host is "localhost" or "example") return false;
+        foreach (var end in ReservedHostEnds)
+            if (host.EndsWith(end, StringComparison.Ordinal)) return false;
+        return true;
+    }
 }
 
 /// <summary>Finds the per-user data folder.</summary>

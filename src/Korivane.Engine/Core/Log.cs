@@ -41,25 +41,6 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends to a log file, flushed per line so a crash keeps the tail.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-    }
-
-    public void Write(LogLevel level, string line)
-    {
-        _writer.WriteLine((level == LogLevel.Warning ? "WARN " : "INFO ") + line);
-    }
-
-    public void Dispose() => _writer.Dispose();
-}
-
 /// <summary>Keeps lines in memory; tests read them back.</summary>
 public sealed class MemoryLogSink : ILogSink
 {

@@ -26,16 +26,14 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<Component> _frame = new();
-    private readonly List<Component> _physics = new();
-    private readonly List<Component> _afterFrame = new();
-    private readonly List<Component> _focus = new();
-    private readonly List<Component> _quit = new();
+    private readonly LiveList<Component> _frame = new();
+    private readonly LiveList<Component> _physics = new();
+    private readonly LiveList<Component> _afterFrame = new();
+    private readonly LiveList<Component> _focus = new();
+    private readonly LiveList<Component> _quit = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroy = new();
-    private bool _listsDirty;
-    private int _iterating;
     private float _physicsAccumulator;
 
     public RuntimeOptions Options { get; }
@@ -203,27 +201,10 @@ public sealed class Runtime
         _startBatch.Clear();
     }
 
-    private void RunList(List<Component> list, Callback kind)
+    private void RunList(LiveList<Component> list, Callback kind)
     {
-        _iterating++;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
+        foreach (var c in list)
             if (c.Started && c.IsActiveAndEnabled) Call(c, kind);
-        }
-        _iterating--;
-        if (_iterating == 0 && _listsDirty) Compact();
-    }
-
-    private void Compact()
-    {
-        _listsDirty = false;
-        _frame.RemoveAll(c => c.IsDestroyed);
-        _physics.RemoveAll(c => c.IsDestroyed);
-        _afterFrame.RemoveAll(c => c.IsDestroyed);
-        _focus.RemoveAll(c => c.IsDestroyed);
-        _quit.RemoveAll(c => c.IsDestroyed);
     }
 
     internal void Register(Component c)
@@ -238,8 +219,11 @@ public sealed class Runtime
 
     internal void Unregister(Component c)
     {
-        _listsDirty = true;
-        if (_iterating == 0) Compact();
+        _frame.Remove(c);
+        _physics.Remove(c);
+        _afterFrame.Remove(c);
+        _focus.Remove(c);
+        _quit.Remove(c);
     }
 
     internal void QueueStart(Component c)
@@ -289,15 +273,12 @@ public sealed class Runtime
         t_current = this;
         if (focused == HasFocus) return;
         HasFocus = focused;
-        _iterating++;
-        for (int i = 0; i < _focus.Count; i++)
+        foreach (var c in _focus)
         {
-            var c = _focus[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.DispatchFocus(focused); }
             catch (Exception e) { ReportFault(c, "FocusChanged", e); }
         }
-        _iterating--;
     }
 
     /// <summary>Delivers the quit callback to every running component; the host then closes.</summary>
@@ -308,12 +289,10 @@ public sealed class Runtime
         Log.Info("Application quit");
     }
 
-    private void RunAll(List<Component> list, Callback kind)
+    private void RunAll(LiveList<Component> list, Callback kind)
     {
-        _iterating++;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled) Call(list[i], kind);
-        _iterating--;
+        foreach (var c in list)
+            if (c.IsActiveAndEnabled) Call(c, kind);
     }
 
     // ---- objects ----------------------------------------------------------------------------

@@ -17,8 +17,8 @@ public abstract class Collider : Component
 
     [NotCopied] internal WorldShape Shape;
     [NotCopied] internal int Id;
-    /// <summary>Index in the world's list of enabled colliders; -1 while disabled.</summary>
-    [NotCopied] internal int Slot = -1;
+    /// <summary>In the world's list of enabled colliders.</summary>
+    [NotCopied] internal bool InWorld;
     [NotCopied] internal Rigidbody? Body;
     /// <summary>The parent seen when the body was last looked up: a re-parenting means a new look-up.</summary>
     [NotCopied] internal SceneObject? ParentSeen;
@@ -30,7 +30,7 @@ public abstract class Collider : Component
         get
         {
             World?.EnsureClassified();
-            return Slot >= 0 ? Body : FindBody(Object);
+            return InWorld ? Body : FindBody(Object);
         }
     }
 

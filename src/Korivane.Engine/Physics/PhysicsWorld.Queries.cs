@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
     private bool HitsTriggers(QueryTriggers t) => t == QueryTriggers.Collide || (t == QueryTriggers.UseGlobal && QueriesHitTriggers);
 
     private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
-        c.Slot >= 0 && (layerMask & (1 << c.Object.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
+        c.InWorld && (layerMask & (1 << c.Object.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
 
     private List<RaycastHit> Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggers triggers, bool keepStartOverlaps)
     {

@@ -17,16 +17,12 @@ public sealed partial class PhysicsWorld
 
     private void Simulate(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
+        foreach (var b in _bodies)
             if (!b.IsKinematic) Advance(b, dt);
-        }
         SortSweep();
         SeparateBodies();
-        for (int i = 0; i < _bodies.Count; i++)
+        foreach (var b in _bodies)
         {
-            var b = _bodies[i];
             b.PendingAcceleration = b.PendingAngularAcceleration = Vector3.Zero;
             if (!b.IsKinematic && b.Transform.Position != b.Position) b.Transform.Position = b.Position;
         }

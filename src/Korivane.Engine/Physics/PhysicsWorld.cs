@@ -40,8 +40,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Push-out passes against scenery per sub-step.</summary>
     public int SolverIterations = 4;
 
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly LiveList<Collider> _colliders = new();
+    private readonly LiveList<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _staticsScratch = new();
     private readonly List<Collider> _movers = new();
@@ -97,44 +97,32 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Add(Collider c)
     {
-        if (c.Slot >= 0) return;
+        if (!_colliders.Add(c)) return;
+        c.InWorld = true;
         if (c.Id == 0) c.Id = ++_nextId;
-        c.Slot = _colliders.Count;
-        _colliders.Add(c);
         c.ReadPose();
         _classifyDirty = true;
     }
 
     internal void Remove(Collider c)
     {
-        if (c.Slot < 0) return;
-        int last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[c.Slot] = moved;
-        moved.Slot = c.Slot;
-        _colliders.RemoveAt(last);
-        c.Slot = -1;
+        if (!_colliders.Remove(c)) return;
+        c.InWorld = false;
         _classifyDirty = true;
     }
 
     internal void AddBody(Rigidbody b)
     {
-        if (b.Slot >= 0) return;
-        b.Slot = _bodies.Count;
-        _bodies.Add(b);
+        if (!_bodies.Add(b)) return;
+        b.InWorld = true;
         b.Position = b.Transform.Position;
         _classifyDirty = true;
     }
 
     internal void RemoveBody(Rigidbody b)
     {
-        if (b.Slot < 0) return;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[b.Slot] = moved;
-        moved.Slot = b.Slot;
-        _bodies.RemoveAt(last);
-        b.Slot = -1;
+        if (!_bodies.Remove(b)) return;
+        b.InWorld = false;
         b.Colliders.Clear();
         _classifyDirty = true;
     }
@@ -146,13 +134,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         _classifyDirty = false;
         _staticsScratch.Clear();
         _movers.Clear();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var b in _bodies) b.Colliders.Clear();
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             c.ParentSeen = c.Object.Parent;
             c.Body = Collider.FindBody(c.Object);
-            if (c.Body is { Slot: >= 0 } body)
+            if (c.Body is { InWorld: true } body)
             {
                 _movers.Add(c);
                 body.Colliders.Add(c);
@@ -187,9 +174,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             if (!ReferenceEquals(c.ParentSeen, c.Object.Parent)) { _classifyDirty = true; break; }
         }
         EnsureClassified();
@@ -204,7 +190,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (moved) _tree.Refit();
         for (int i = 0; i < _movers.Count; i++) _movers[i].ReadPose();
         _sweepSorted = false;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Position = _bodies[i].Transform.Position;
+        foreach (var b in _bodies) b.Position = b.Transform.Position;
     }
 
     /// <summary>One fixed step, after the components' physics callbacks.</summary>

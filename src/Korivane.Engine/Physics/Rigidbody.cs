@@ -53,7 +53,8 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 PendingAngularAcceleration;
     [NotCopied] internal Vector3 Position;
     [NotCopied] internal bool Grounded;
-    [NotCopied] internal int Slot = -1;
+    /// <summary>In the world's list of enabled bodies.</summary>
+    [NotCopied] internal bool InWorld;
     [NotCopied] internal int PushStamp;
     /// <summary>Enabled colliders that move with this body, triggers included.</summary>
     internal readonly List<Collider> Colliders = new();

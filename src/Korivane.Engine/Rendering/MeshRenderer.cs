@@ -42,34 +42,16 @@ public sealed class MeshRenderer : Component
 /// <summary>The set of renderers the host draws; kept up to date by enable and disable, so drawing never searches.</summary>
 public sealed class Renderables : EngineSystem
 {
-    private readonly List<MeshRenderer> _meshes = new();
-    private readonly Dictionary<MeshRenderer, int> _index = new();
-
     internal Renderables(Runtime runtime) : base(runtime) { }
 
-    public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+    /// <summary>The enabled renderers on active objects, in the order they came up.</summary>
+    public LiveList<MeshRenderer> Meshes { get; } = new();
     public readonly List<Camera> Cameras = new();
     public readonly Lighting Lighting = new();
 
     public static Renderables Of(Runtime runtime) => runtime.Renderables;
 
-    internal void Add(MeshRenderer r)
-    {
-        if (_index.ContainsKey(r)) return;
-        _index[r] = _meshes.Count;
-        _meshes.Add(r);
-    }
+    internal void Add(MeshRenderer r) => Meshes.Add(r);
 
-    internal void Remove(MeshRenderer r)
-    {
-        if (!_index.Remove(r, out int i)) return;
-        int last = _meshes.Count - 1;
-        if (i != last)
-        {
-            var moved = _meshes[last];
-            _meshes[i] = moved;
-            _index[moved] = i;
-        }
-        _meshes.RemoveAt(last);
-    }
+    internal void Remove(MeshRenderer r) => Meshes.Remove(r);
 }

@@ -17,7 +17,7 @@ internal sealed class UiLayout
     private readonly HashSet<SceneObject> _canvasObjects = new();
     private int _pass;
 
-    public void Run(List<Canvas> canvases, float width, float height, int pass)
+    public void Run(LiveList<Canvas> canvases, float width, float height, int pass)
     {
         _pass = pass;
         Draw.Clear();
@@ -32,7 +32,7 @@ internal sealed class UiLayout
         }
     }
 
-    private void CollectRoots(List<Canvas> canvases)
+    private void CollectRoots(LiveList<Canvas> canvases)
     {
         // Objects whose canvas counts (the first on the object, switched on), so finding a canvas
         // above one is a look-up per parent rather than a scan of each parent's components.

@@ -9,8 +9,8 @@ namespace Korivane.Engine.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<WorldWidget> _world = new();
+    private readonly LiveList<Canvas> _canvases = new();
+    private readonly LiveList<WorldWidget> _world = new();
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer;
     private readonly UiNavigation _navigation;
@@ -46,9 +46,9 @@ public sealed class UiSystem : EngineSystem
 
     internal UiLayout LayoutState => _layout;
 
-    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void AddCanvas(Canvas c) => _canvases.Add(c);
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
-    internal void AddWorld(WorldWidget w) { if (!_world.Contains(w)) _world.Add(w); }
+    internal void AddWorld(WorldWidget w) => _world.Add(w);
     internal void RemoveWorld(WorldWidget w) => _world.Remove(w);
 
     /// <summary>Before the starts: the pointer, keyboard focus and gamepad reach the widgets (button events).</summary>

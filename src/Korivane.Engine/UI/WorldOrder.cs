@@ -17,7 +17,7 @@ internal sealed class WorldOrder
 
     public WorldOrder() => _compare = Compare;
 
-    public IReadOnlyList<WorldWidget> Sort(List<WorldWidget> widgets, Vector3 camera)
+    public IReadOnlyList<WorldWidget> Sort(LiveList<WorldWidget> widgets, Vector3 camera)
     {
         _entries.Clear();
         foreach (var w in widgets)

@@ -113,7 +113,7 @@ public sealed class ItemPickUp : Component
     /// <summary>Too little money for a weapon not owned: the shop shows where that currency is sold.</summary>
     public void NoMoney()
     {
-        if (!Owned && ShopItemRules.IsShort(charStats, price, isCrystal)) ShopItemRules.SendToMoneyTopic(shopScript, isCrystal);
+        ShopItemRules.NoMoney(shopScript, charStats, price, isCrystal, Owned);
     }
 
     /// <summary>The price with its currency, or "Selected" / "Select" once owned.</summary>

@@ -66,6 +66,21 @@ public static class ShopItemRules
         shop.SelectTopic();
     }
 
+    /// <summary>
+    /// The not-enough-money step of every kind: an item not owned that the balance does not cover
+    /// sends the shop to the topic of its currency, and the shop says why it moved.
+    /// </summary>
+    public static void NoMoney(ShopScript? shop, CharacterStats? stats, int price, bool isCrystal, bool owned)
+    {
+        if (owned || stats == null || !IsShort(stats, price, isCrystal)) return;
+        SendToMoneyTopic(shop, isCrystal);
+        shop?.Get<ShopMessage>()?.Show(ShortText(price, Balance(stats, isCrystal), isCrystal));
+    }
+
+    /// <summary>"Not enough coins: this costs 300, you have 299."</summary>
+    public static string ShortText(int price, int balance, bool isCrystal) =>
+        string.Create(CultureInfo.InvariantCulture, $"Not enough {(isCrystal ? "crystals" : "coins")}: this costs {price}, you have {balance}.");
+
     /// <summary>Runs a refresh on every button of a kind that is active in the scene right now; buttons on hidden panels are left as they are.</summary>
     public static void RefreshActive<T>(Runtime runtime, Action<T> refresh) where T : Component
     {

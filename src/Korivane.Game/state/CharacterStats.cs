@@ -188,6 +188,24 @@ public sealed class CharacterStats : Component
         quickWeaponChangeScript?.StartAutoWeaponWithdraw();
     }
 
+    // ---- companions and accessory ---------------------------------------------------------
+
+    /// <summary>Brings the pet out in place of the one out now; the pet already out stays as it is.</summary>
+    public void ChangePet(PetsButton pet)
+    {
+        if (!Stats.UnEquipPet(pet, characterPetSlot)) Stats.EquipPet(pet, characterPetSlot);
+    }
+
+    public void ChangeDragon(DragonsButton dragon)
+    {
+        if (!Stats.UnEquipDragon(dragon, characterDragonSlot)) Stats.EquipDragon(dragon, characterDragonSlot);
+    }
+
+    public void ChangeAccessories(AccessoriesButton accessory)
+    {
+        if (!Stats.UnEquipAccessories(accessory)) Stats.EquipAccessories(accessory);
+    }
+
     /// <summary>The weapon mount point of the current playable character's model, or null.</summary>
     public SceneObject? GetWeaponSlot() => c_Type switch
     {

@@ -24,6 +24,8 @@ public sealed class GameManager : Component
     public readonly GameEvent FadeCameraPlayerDied = new();
     public UIManager? uiManager;
     public PlayerController? playerController;
+    /// <summary>The character shop; its bought characters' panels are revealed in the delayed start.</summary>
+    public ModelsShopScript? modelsShopScript;
 
     /// <summary>The scene's player controller, looked up the first time it is needed.</summary>
     public PlayerController? player
@@ -37,6 +39,7 @@ public sealed class GameManager : Component
 
     protected override void OnStarted()
     {
+        modelsShopScript = Runtime.Singles.First<ModelsShopScript>();
         uiManager = Runtime.Singles.First<UIManager>();
         // After a cloud save was applied this run, the cloud-save manager's onCloudDataLoaded
         // starts the delayed start instead.
@@ -54,7 +57,7 @@ public sealed class GameManager : Component
     {
         yield return Wait.Seconds(StartDelay);
         UpdatePlayerStats();
-        // The character shop's CheckIfCharacterPurchased follows here once that shop is in the game.
+        modelsShopScript?.CheckIfCharacterPurchased();
     }
 
     /// <summary>The autosave.</summary>

@@ -20,16 +20,25 @@ public abstract class MenuOperations : Component
 
     public void ExitGame() => Runtime.App.Quit();
 
+    /// <summary>Where a link that could not be opened says so; cleared when one opens.</summary>
+    public Korivane.Engine.UI.UiText? linkStatus;
+
     /// <summary>The maker's social page.</summary>
-    public void Link_Twitter() => Runtime.App.OpenLink(MakerSocialLink);
+    public void Link_Twitter() => Open(MakerSocialLink);
 
     /// <summary>The game's social page.</summary>
-    public void Facebook() => Runtime.App.OpenLink(GameSocialLink);
+    public void Facebook() => Open(GameSocialLink);
 
     /// <summary>The game's store page.</summary>
-    public void Rate_Us() => Runtime.App.OpenLink(StoreLink);
+    public void Rate_Us() => Open(StoreLink);
 
-    public void PrivacyPolicy_EN() => Runtime.App.OpenLink(PrivacyEnglishLink);
-    public void PrivacyPolicy_JA() => Runtime.App.OpenLink(PrivacyJapaneseLink);
-    public void PrivacyPolicy_RU() => Runtime.App.OpenLink(PrivacyRussianLink);
+    public void PrivacyPolicy_EN() => Open(PrivacyEnglishLink);
+    public void PrivacyPolicy_JA() => Open(PrivacyJapaneseLink);
+    public void PrivacyPolicy_RU() => Open(PrivacyRussianLink);
+
+    private void Open(string key)
+    {
+        bool opened = Runtime.App.OpenLink(key);
+        if (linkStatus != null) linkStatus.Text = opened ? "" : Runtime.App.LinkError ?? "";
+    }
 }

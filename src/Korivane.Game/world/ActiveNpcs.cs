@@ -8,7 +8,7 @@ namespace Korivane.Game;
 /// </summary>
 internal sealed class ActiveNpcs
 {
-    public readonly List<NPCController> List = new();
+    public readonly LiveList<NPCController> List = new();
 
     public static ActiveNpcs Of(Runtime runtime) => runtime.Services.GetOrAdd(static () => new ActiveNpcs());
 }

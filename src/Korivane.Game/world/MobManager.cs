@@ -93,19 +93,16 @@ public sealed class MobManager : Component
     /// <summary>True when no active NPC is fighting.</summary>
     public bool CheckIfAllNpcNotInCombat()
     {
-        var npcs = ActiveNpcs.Of(Runtime).List;
-        for (int i = 0; i < npcs.Count; i++)
-            if (npcs[i].npcStatus == NPCStatus.Combat) return false;
+        foreach (var npc in ActiveNpcs.Of(Runtime).List)
+            if (npc.npcStatus == NPCStatus.Combat) return false;
         return true;
     }
 
     /// <summary>Sends every fighting NPC back to its patrol.</summary>
     public void StopActiveCombat()
     {
-        var npcs = ActiveNpcs.Of(Runtime).List;
-        for (int i = 0; i < npcs.Count; i++)
+        foreach (var npc in ActiveNpcs.Of(Runtime).List)
         {
-            var npc = npcs[i];
             if (npc.npcStatus != NPCStatus.Combat) continue;
             npc.npcStatus = NPCStatus.Patrol;
             npc.SetStatus(NPCStatus.Patrol);

@@ -8,9 +8,8 @@ public sealed class RetrictedZoneToNPC : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Player")) return;
-        var npcs = ActiveNpcs.Of(Runtime).List;
-        // Resuming a patrol may change the list (music, culling), so walk it backwards by index.
-        for (int i = npcs.Count - 1; i >= 0; i--)
-            if (i < npcs.Count && npcs[i].npcStatus == NPCStatus.Combat) npcs[i].ResumePatrol();
+        // Resuming a patrol may change the list (music, culling); the live list takes that in its stride.
+        foreach (var npc in ActiveNpcs.Of(Runtime).List)
+            if (npc.npcStatus == NPCStatus.Combat) npc.ResumePatrol();
     }
 }

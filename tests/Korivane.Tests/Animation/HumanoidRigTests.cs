@@ -24,7 +24,7 @@ public class HumanoidRigTests
         Assert.Equal(HumanoidRig.RightHand, model.WeaponMount.Parent!.Name);
         Assert.Equal(HumanoidRig.Head, model.Hair.Parent!.Name);
         Assert.Equal(HumanoidRig.Head, model.Eyes.Parent!.Name);
-        Assert.Same(model.Root, model.PetSlot.Parent);
+        Assert.Equal(HumanoidRig.Head, model.Accessory.Parent!.Name);
         Assert.Equal("miku", model.Avatar.ModelRoot);
     }
 

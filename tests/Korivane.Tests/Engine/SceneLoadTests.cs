@@ -97,6 +97,11 @@ public class RandomAndSettingsTests
         finally { File.Delete(path); }
     }
 
+    private sealed class NoOpener : IUrlOpener
+    {
+        public void Open(string url) { }
+    }
+
     [Fact]
     public void Shipped_settings_parse_and_only_listed_links_open()
     {
@@ -104,7 +109,11 @@ public class RandomAndSettingsTests
         var s = Settings.Load(Path.Combine(Korivane.Game.Content.GameSetup.ContentFolder, "settings.json"), host.Runtime.Log);
         Assert.NotEmpty(s.LeaderboardId);
         Assert.Equal(6, s.Links.Count);
+        // The shipped addresses are placeholders: the menus offer none of them and none opens.
         host.Runtime.App.Settings = s;
+        Assert.All(s.Links.Keys, k => Assert.False(host.Runtime.App.HasLink(k)));
+        s.Links["store"] = "https://korivane.games/store";
+        host.Runtime.App.UrlOpener = new NoOpener();
         Assert.True(host.Runtime.App.OpenLink("store"));
         Assert.False(host.Runtime.App.OpenLink("https://evil.example/; rm -rf /"));
         Assert.Equal(new[] { s.Links["store"] }, host.Runtime.App.OpenedUrls);

@@ -38,7 +38,7 @@ public sealed class OneKillTests
 
         Assert.True(run.FightUntilDead(npc), "the student outlived thirty seconds of attacks");
 
-        // Level 1 with nothing equipped: multiplier 1, one row of the table, no level-up yet.
+        // Level 1 with the free first pet and dragon (a damage bonus each): multiplier 1, one row of the table, no level-up yet.
         Assert.True(row.xpPerKill < run.Numbers.requiredXP);
         Assert.Equal(coins + row.coinsPerKill, run.Numbers.currentCoins);
         Assert.Equal(xp + row.xpPerKill, run.Numbers.charExperience);

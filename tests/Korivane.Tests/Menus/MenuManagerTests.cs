@@ -162,21 +162,88 @@ public sealed class MenuManagerTests
         Assert.True(w.Runtime.QuitRequested);
     }
 
+    private static readonly string[] LinkKeys = { "store", "social1", "social2", "privacy_en", "privacy_ja", "privacy_ru" };
+    private static readonly string[] LinkButtons = { "Rate us", "Community", "News", "Privacy (EN)", "Privacy (JA)", "Privacy (RU)" };
+
+    private sealed class RecordingOpener(bool fails) : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+        public void Open(string url)
+        {
+            if (fails) throw new System.ComponentModel.Win32Exception("xdg-open not found");
+            Opened.Add(url);
+        }
+    }
+
     [Fact]
     public void The_settings_links_open_the_six_urls_of_the_settings_file()
     {
-        using var w = new MenuWorld();
-        var links = new[] { "store", "social1", "social2", "privacy_en", "privacy_ja", "privacy_ru" };
-        w.Runtime.App.Settings = new Settings { Links = links.ToDictionary(k => k, k => "https://korivane.test/" + k) };
+        var opener = new RecordingOpener(fails: false);
+        using var w = new MenuWorld(rt =>
+        {
+            rt.App.Settings = new Settings { Links = LinkKeys.ToDictionary(k => k, k => "https://korivane.games/" + k) };
+            rt.App.UrlOpener = opener;
+        });
         var settings = w.Menu.settingsPanel!;
         w.Menu.EnableSettingsMenu();
 
-        foreach (var button in new[] { "Rate us", "Community", "News", "Privacy (EN)", "Privacy (JA)", "Privacy (RU)" })
+        foreach (var button in LinkButtons)
             w.Button(settings, button).Click();
 
-        Assert.Equal(
-            new[] { "store", "social1", "social2", "privacy_en", "privacy_ja", "privacy_ru" }.Select(k => "https://korivane.test/" + k),
-            w.Runtime.App.OpenedUrls);
+        Assert.Equal(LinkKeys.Select(k => "https://korivane.games/" + k), opener.Opened);
+        Assert.Equal("", w.Menu.linkStatus!.Text);
+    }
+
+    [Theory]
+    [InlineData("https://korivane.example/store")]
+    [InlineData("https://www.example.com/")]
+    [InlineData("http://localhost/store")]
+    [InlineData("ftp://korivane.games/store")]
+    [InlineData("")]
+    public void A_link_without_a_real_address_is_not_offered(string url)
+    {
+        using var w = new MenuWorld(rt => rt.App.Settings = new Settings { Links = LinkKeys.ToDictionary(k => k, _ => url) });
+
+        foreach (var button in LinkButtons)
+            Assert.Null(w.Menu.settingsPanel!.FindDescendant(button));
+        Assert.NotNull(w.Menu.settingsPanel!.FindDescendant("Privacy policy"));
+        Assert.False(w.Runtime.App.OpenLink("store"));
+    }
+
+    [Fact]
+    public void A_link_the_browser_cannot_open_says_so_on_screen()
+    {
+        using var w = new MenuWorld(rt =>
+        {
+            rt.App.Settings = new Settings { Links = LinkKeys.ToDictionary(k => k, k => "https://korivane.games/" + k) };
+            rt.App.UrlOpener = new RecordingOpener(fails: true);
+        });
+        w.Menu.EnableSettingsMenu();
+
+        w.Button(w.Menu.settingsPanel!, "Rate us").Click();
+
+        Assert.Contains("Could not open https://korivane.games/store", w.Menu.linkStatus!.Text);
+        Assert.Contains(w.Host.LogLines.Lines, l => l.Line.Contains("Could not open https://korivane.games/store"));
+    }
+
+    [Fact]
+    public void The_privacy_policy_is_read_from_the_shipped_text_in_a_window_over_the_settings()
+    {
+        using var w = new MenuWorld();
+        w.Menu.EnableSettingsMenu();
+
+        w.Button(w.Menu.settingsPanel!, "Privacy policy").Click();
+        w.Host.Step();
+
+        var panels = Korivane.Engine.UI.UiSystem.Of(w.Runtime).Panels;
+        var window = panels.Top!.Object;
+        Assert.Equal(Korivane.Game.Content.PrivacyPolicyText.WindowName, window.Name);
+        Assert.Contains(window.FindDescendant("Text")!.Get<Korivane.Engine.UI.UiText>()!.Text, File.ReadAllText(Korivane.Game.Content.PrivacyPolicyText.Path));
+        Assert.Contains("save file", window.FindDescendant("Text")!.Get<Korivane.Engine.UI.UiText>()!.Text);
+
+        w.PressBack();
+        Assert.True(w.Menu.settingsPanel!.ActiveSelf);
+        Assert.False(window.ActiveSelf);
     }
 
     [Fact]

@@ -61,10 +61,17 @@ public static class MainMenuUi
             "Korivane keeps your progress in a save file on this computer. Please read our privacy policy, then accept it to play.",
             Anchor.Top, new Vector2(0, 76), new Vector2(640, 110), 22, TextAlign.UpperCenter);
         text.Wrap = true;
+        // The policy ships as text; the web pages are offered beside it only when they have a real address.
+        var policy = PrivacyPolicyText.Window(root);
+        var app = root.Runtime!.App;
+        var pages = new List<(string Label, Action Open)> { ("Read it", () => policy.SetActive(true)) };
+        if (app.HasLink(MenuOperations.PrivacyEnglishLink)) pages.Add(("English page", menu.PrivacyPolicy_EN));
+        if (app.HasLink(MenuOperations.PrivacyJapaneseLink)) pages.Add(("Japanese page", menu.PrivacyPolicy_JA));
+        if (app.HasLink(MenuOperations.PrivacyRussianLink)) pages.Add(("Russian page", menu.PrivacyPolicy_RU));
         var links = window.AddUi("Pages", Anchor.Top, new Vector2(0, 200), new Vector2(640, 50));
-        var pages = new (string Label, Action Open)[] { ("English", menu.PrivacyPolicy_EN), ("Japanese", menu.PrivacyPolicy_JA), ("Russian", menu.PrivacyPolicy_RU) };
-        for (int i = 0; i < pages.Length; i++)
-            MenuStyle.Button(links, pages[i].Label, pages[i].Label, Anchor.TopLeft, new Vector2(i * 220, 0), new Vector2(200, 50), MenuStyle.Quiet, pages[i].Open);
+        float left = (640 - (pages.Count * 160 - 10)) / 2f;
+        for (int i = 0; i < pages.Count; i++)
+            MenuStyle.Button(links, pages[i].Label, pages[i].Label, Anchor.TopLeft, new Vector2(left + i * 160, 0), new Vector2(150, 50), MenuStyle.Quiet, pages[i].Open);
         MenuStyle.Button(window, "Accept", "Accept", Anchor.Bottom, new Vector2(0, -28), new Vector2(300, 64), MenuStyle.Accent, () =>
         {
             menu.AcceptPrivacyPolicy();

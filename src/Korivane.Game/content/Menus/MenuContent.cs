@@ -33,8 +33,8 @@ public static class MenuContent
         var menu = root.Add<MenuManager>();
 
         MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.EnableMainMenu);
-        menu.mainMenuPanel = MainMenu(root, menu);
         var shop = ShopContent.Build(scene, root, weapons, menu.ResumeGame);
+        menu.mainMenuPanel = MainMenu(root, menu, shop.Looks.ModelsShop.OpenSelection);
         menu.shop = shop.Shop;
         shop.Shop.Add<ModalPanel>().OnClose = menu.ResumeGame;
         menu.playerDummy = shop.PlayerDummy;
@@ -53,9 +53,9 @@ public static class MenuContent
         return new PlacedMenus { Menu = menu, Shop = shop, WeaponSwitcher = switcher };
     }
 
-    private static SceneObject MainMenu(SceneObject root, MenuManager menu)
+    private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters)
     {
-        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 540), active: false, menu.ResumeGame);
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 610), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Menu");
         var entries = new (string Label, Color Color, Action Run)[]
         {
@@ -63,6 +63,7 @@ public static class MenuContent
             ("Shop", MenuStyle.Calm, menu.EnableShop),
             ("Missions", MenuStyle.Calm, menu.EnableMissionsPanel),
             ("Skill Upgrades", MenuStyle.Calm, menu.EnableUpgradeStatsPanel),
+            ("Characters", MenuStyle.Calm, characters),
             ("Settings", MenuStyle.Quiet, menu.EnableSettingsMenu),
             ("Quit", MenuStyle.Danger, menu.EnableExitMenu),
         };
@@ -138,23 +139,43 @@ public static class MenuContent
         return window;
     }
 
-    /// <summary>The six outside links in two rows of three; both menus show them the same way.</summary>
+    /// <summary>
+    /// The outside links in one row: the privacy policy (shipped as text, read in its own window)
+    /// first, then only those of the six web links that have a real address in the settings. A
+    /// line below says so when the browser could not be started.
+    /// </summary>
     internal static void LinkRows(SceneObject window, MenuOperations links, float y)
     {
-        var rows = new (string Label, Action Open)[][]
+        var app = window.Runtime!.App;
+        var privacy = PrivacyPolicyText.Window(window);
+        var entries = new List<(string Label, Action Open)> { ("Privacy policy", () => privacy.SetActive(true)) };
+        var web = new (string Label, string Key, Action Open)[]
         {
-            new (string, Action)[] { ("Rate us", links.Rate_Us), ("Community", links.Link_Twitter), ("News", links.Facebook) },
-            new (string, Action)[] { ("Privacy (EN)", links.PrivacyPolicy_EN), ("Privacy (JA)", links.PrivacyPolicy_JA), ("Privacy (RU)", links.PrivacyPolicy_RU) },
+            ("Rate us", MenuOperations.StoreLink, links.Rate_Us),
+            ("Community", MenuOperations.MakerSocialLink, links.Link_Twitter),
+            ("News", MenuOperations.GameSocialLink, links.Facebook),
+            ("Privacy (EN)", MenuOperations.PrivacyEnglishLink, links.PrivacyPolicy_EN),
+            ("Privacy (JA)", MenuOperations.PrivacyJapaneseLink, links.PrivacyPolicy_JA),
+            ("Privacy (RU)", MenuOperations.PrivacyRussianLink, links.PrivacyPolicy_RU),
         };
-        for (int r = 0; r < rows.Length; r++)
+        foreach (var (label, key, open) in web)
+            if (app.HasLink(key)) entries.Add((label, open));
+
+        const int perRow = 4;
+        for (int r = 0; r * perRow < entries.Count; r++)
         {
             var row = window.AddUi("Links " + (r + 1), Anchor.Top, new Vector2(0, y + r * 62), new Vector2(640, 50));
-            for (int i = 0; i < rows[r].Length; i++)
+            int inRow = Math.Min(perRow, entries.Count - r * perRow);
+            float left = (640 - (inRow * 160 - 10)) / 2f;
+            for (int i = 0; i < inRow; i++)
             {
-                var (label, open) = rows[r][i];
-                MenuStyle.Button(row, label, label, Anchor.TopLeft, new Vector2(i * 220, 0), new Vector2(200, 50), MenuStyle.Quiet, open);
+                var (label, open) = entries[r * perRow + i];
+                MenuStyle.Button(row, label, label, Anchor.TopLeft, new Vector2(left + i * 160, 0), new Vector2(150, 50), MenuStyle.Quiet, open);
             }
         }
+        int rows = (entries.Count + perRow - 1) / perRow;
+        var status = MenuStyle.Text(window, "Link Status", "", Anchor.Top, new Vector2(0, y + rows * 62 - 8), new Vector2(640, 24), 16, color: Color.Hex("#ffb0b0"));
+        links.linkStatus = status;
     }
 
     private static SceneObject ExitQuestion(SceneObject root, MenuManager menu)

@@ -31,6 +31,8 @@ public static class CharacterSelection
         title.AddLabel("CHARACTERS", 26, TextAlign.MiddleCenter, Color.White, bold: true);
         var close = panel.AddButton("Close", "\u2715", Anchor.TopRight, new Vector2(-10, 10), new Vector2(40, 40), Color.Hex("#e04a4a"));
         close.OnClick.AddListener(() => panel.SetActive(false));
+        // A window of its own over the menu or shop that opened it: it takes the pointer and the pad's focus.
+        panel.Add<ModalPanel>();
 
         var grid = panel.AddUiStretched("Cards", Gap, 56 + Gap, Gap, Gap);
         var select = Operations(character);
@@ -79,6 +81,8 @@ public static class CharacterSelection
         name.AddLabel(entry.Title, 20, TextAlign.MiddleLeft, Color.White, bold: true);
         var button = card.AddButton("Select", "Select", Anchor.BottomLeft, new Vector2(100, -12), new Vector2(112, 40), Color.Hex("#3a9ae0"));
         button.OnClick.AddListener(select);
+        // Chosen: the window goes so the player sees the new character.
+        button.OnClick.AddListener(() => grid.Parent?.SetActive(false));
         return card;
     }
 

@@ -116,13 +116,12 @@ public static class PlayerContent
         (c.shizuka, c.shizukaAvatar, stats.shizukaWeaponSlot) = Parts(models[CharacterType.Shizuka]);
         (c.shiro, c.shiroAvatar, stats.shiroWeaponSlot) = Parts(models[CharacterType.Shiro]);
 
-        // Companions follow the player, whichever character is in play.
-        var pet = player.AddChild(HumanoidRig.PetSlot);
-        pet.Transform.LocalPosition = new Vector3(-0.7f, 0f, -0.7f);
-        var dragon = player.AddChild(HumanoidRig.DragonSlot);
-        dragon.Transform.LocalPosition = new Vector3(0.9f, 1.7f, -0.9f);
-        stats.characterPetSlot = pet;
-        stats.characterDragonSlot = dragon;
+        // The companions' slots stand free in the scene, so a pet or dragon trails after the
+        // player to its follow point instead of being carried rigidly.
+        var scene = player.Scene!;
+        stats.characterPetSlot = scene.Create(HumanoidRig.PetSlot);
+        stats.characterDragonSlot = scene.Create(HumanoidRig.DragonSlot);
+        WardrobeContent.Dress(player, models, switchesModels: false);
         return models;
     }
 

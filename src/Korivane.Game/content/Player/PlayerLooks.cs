@@ -8,8 +8,8 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class PlayerLooks
 {
-    /// <summary>One playable character: its type, the model object's name, the panel's title and its look.</summary>
-    public sealed record Entry(CharacterType Type, string ModelName, string Title, CharacterLook Look);
+    /// <summary>One playable character: its type, the model object's name, the panel's title, a line about it and its look.</summary>
+    public sealed record Entry(CharacterType Type, string ModelName, string Title, string Tagline, CharacterLook Look);
 
     /// <summary>The heroine: long dark-brown hair, the school's navy sailor uniform with a red ribbon.</summary>
     public static readonly CharacterLook Miku = CharacterLook.Schoolgirl with
@@ -27,12 +27,16 @@ public static class PlayerLooks
         HairStyle = HairStyle.Spiky,
     };
 
-    /// <summary>The runner: chestnut ponytail, red-trimmed gym shirt and navy shorts.</summary>
+    /// <summary>The runner: chestnut ponytail, sky-blue track jacket with a white collar, black shorts.</summary>
     public static readonly CharacterLook Minami = CharacterLook.Sportswear with
     {
         Hair = Color.Hex("#a0522d"),
         Iris = Color.Hex("#3c8a4a"),
         Skin = Color.Hex("#f3cdb0"),
+        Top = Color.Hex("#3a8ad8"),
+        Collar = Color.Hex("#f4f4f4"),
+        LongSleeves = true,
+        Bottom = Color.Hex("#1a1a22"),
     };
 
     /// <summary>Sweet pink bun, cream cardigan and a brown skirt.</summary>
@@ -81,8 +85,22 @@ public static class PlayerLooks
         Shoes = Color.Hex("#1a1a1a"),
     };
 
-    /// <summary>The exchange student: golden twin tails, green blazer, red checked skirt.</summary>
-    public static readonly CharacterLook Annelotte = CharacterLook.ExchangeStudent;
+    /// <summary>The visiting princess: pale-gold braids, lavender jacket with a gold bow, deep-purple skirt.</summary>
+    public static readonly CharacterLook Annelotte = CharacterLook.Schoolgirl with
+    {
+        Hair = Color.Hex("#f6e6b0"),
+        HairStyle = HairStyle.Braids,
+        Iris = Color.Hex("#3a7ae0"),
+        EyeStyle = EyeStyle.Sparkle,
+        Skin = Color.Hex("#fff0e8"),
+        Top = Color.Hex("#b8a0e0"),
+        Collar = Color.Hex("#ffffff"),
+        Ribbon = Color.Hex("#f2c230"),
+        LongSleeves = true,
+        Bottom = Color.Hex("#4a2a7a"),
+        Socks = Color.Hex("#ffffff"),
+        Shoes = Color.Hex("#2a1a3a"),
+    };
 
     /// <summary>The quiet one: violet bob, black sailor uniform with a white collar and purple ribbon.</summary>
     public static readonly CharacterLook Shizuka = CharacterLook.Schoolgirl with
@@ -97,11 +115,11 @@ public static class PlayerLooks
         Bottom = Color.Hex("#22222a"),
     };
 
-    /// <summary>The white-haired boy: swept silver hair, light-grey blazer, blue tie, grey trousers.</summary>
+    /// <summary>The white-haired boy: short silver hair, light-grey blazer, blue tie, grey trousers.</summary>
     public static readonly CharacterLook Shiro = CharacterLook.Schoolboy with
     {
         Hair = Color.Hex("#eeeef4"),
-        HairStyle = HairStyle.SideSwept,
+        HairStyle = HairStyle.Short,
         Iris = Color.Hex("#c83a3a"),
         Top = Color.Hex("#c8ccd4"),
         Collar = Color.Hex("#f8f8fa"),
@@ -113,14 +131,14 @@ public static class PlayerLooks
     /// <summary>All nine, in the order of the character type.</summary>
     public static readonly IReadOnlyList<Entry> All = new[]
     {
-        new Entry(CharacterType.Miku, "miku", "Miku", Miku),
-        new Entry(CharacterType.Senpai, "senpai", "Senpai", Senpai),
-        new Entry(CharacterType.Minami, "minami", "Minami", Minami),
-        new Entry(CharacterType.Honoka, "honoka", "Honoka", Honoka),
-        new Entry(CharacterType.Mizore, "mizore", "Mizore", Mizore),
-        new Entry(CharacterType.Ren, "ren", "Ren", Ren),
-        new Entry(CharacterType.Annelotte, "annelotte", "Annelotte", Annelotte),
-        new Entry(CharacterType.Shizuka, "shizuka", "Shizuka", Shizuka),
-        new Entry(CharacterType.Shiro, "shiro", "Shiro", Shiro),
+        new Entry(CharacterType.Miku, "miku", "Miku", "The heroine", Miku),
+        new Entry(CharacterType.Senpai, "senpai", "Senpai", "The senior everyone admires", Senpai),
+        new Entry(CharacterType.Minami, "minami", "Minami", "Track team sprinter", Minami),
+        new Entry(CharacterType.Honoka, "honoka", "Honoka", "Sweet and cheerful", Honoka),
+        new Entry(CharacterType.Mizore, "mizore", "Mizore", "Cool as winter", Mizore),
+        new Entry(CharacterType.Ren, "ren", "Ren", "The class tomboy", Ren),
+        new Entry(CharacterType.Annelotte, "annelotte", "Annelotte", "A visiting princess", Annelotte),
+        new Entry(CharacterType.Shizuka, "shizuka", "Shizuka", "Quiet and mysterious", Shizuka),
+        new Entry(CharacterType.Shiro, "shiro", "Shiro", "The silver-haired boy", Shiro),
     };
 }

@@ -2,9 +2,9 @@ using Korivane.Engine;
 
 namespace Korivane.Game.Content;
 
-public enum HairStyle { Short, Bob, Long, Ponytail, Twintails, Bun, Spiky, SideSwept }
+public enum HairStyle { Short, Bob, Long, Ponytail, Twintails, Bun, Spiky, SideSwept, Braids, Odango, Mohawk, Curly }
 
-public enum EyeStyle { Round, Narrow, Sleepy, Sparkle }
+public enum EyeStyle { Round, Narrow, Sleepy, Sparkle, Cat }
 
 public enum Legwear
 {

@@ -15,8 +15,6 @@ public sealed class HumanoidModel
     public required SceneObject Eyes { get; init; }
     public required SceneObject Accessory { get; init; }
     public required SceneObject WeaponMount { get; init; }
-    public required SceneObject PetSlot { get; init; }
-    public required SceneObject DragonSlot { get; init; }
 
     public SceneObject Bone(string name) => Skeleton.Find(name)?.Object ?? throw new ArgumentException($"no bone '{name}'");
 }
@@ -60,7 +58,6 @@ public static class HumanoidBuilder
         var eyes = head.AddChild(HumanoidRig.EyesSlot);
         AddEyes(eyes, look.EyeStyle, look.Iris, "Eyes " + look.EyeStyle, look.Translucent ? Material.SkinTransparent : null);
         var accessory = head.AddChild(HumanoidRig.AccessorySlot);
-        accessory.Transform.LocalPosition = new Vector3(0, 0.30f, 0);
 
         Arm(look, paint, w, chest, left: true);
         var rightHand = Arm(look, paint, w, chest, left: false);
@@ -69,11 +66,6 @@ public static class HumanoidBuilder
 
         Leg(look, paint, hips, left: true);
         Leg(look, paint, hips, left: false);
-
-        var pet = root.AddChild(HumanoidRig.PetSlot);
-        pet.Transform.LocalPosition = new Vector3(-0.7f, 0f, -0.7f);
-        var dragon = root.AddChild(HumanoidRig.DragonSlot);
-        dragon.Transform.LocalPosition = new Vector3(0.9f, 1.7f, -0.9f);
 
         var skeleton = root.Add<Skeleton>();
         skeleton.Capture(HumanoidRig.Bones);
@@ -87,8 +79,6 @@ public static class HumanoidBuilder
             Eyes = eyes,
             Accessory = accessory,
             WeaponMount = mount,
-            PetSlot = pet,
-            DragonSlot = dragon,
         };
     }
 
@@ -232,6 +222,36 @@ public static class HumanoidBuilder
                 Part(hair, "Sweep", Primitive.Box, new(0.03f, 0.25f, 0.13f), new(0.3f, 0.07f, 0.06f), m, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f));
                 Part(hair, "Nape", Primitive.Sphere, new(0, 0.1f, -0.07f), new(0.3f, 0.2f, 0.2f), m);
                 break;
+            case HairStyle.Braids:
+                Part(hair, "Back", Primitive.Box, new(0, 0.1f, -0.1f), new(0.3f, 0.24f, 0.08f), m);
+                foreach (float side in new[] { -1f, 1f })
+                    for (int i = 0; i < 4; i++)
+                        Part(hair, "Braid", Primitive.Sphere, new(side * 0.13f, 0.02f - i * 0.075f, 0.03f), new(0.075f - i * 0.006f), m);
+                break;
+            case HairStyle.Odango:
+                Part(hair, "Nape", Primitive.Sphere, new(0, 0.1f, -0.07f), new(0.3f, 0.2f, 0.2f), m);
+                Part(hair, "Bun L", Primitive.Sphere, new(-0.13f, 0.33f, -0.03f), new(0.13f), m);
+                Part(hair, "Bun R", Primitive.Sphere, new(0.13f, 0.33f, -0.03f), new(0.13f), m);
+                Part(hair, "Tail L", Primitive.Capsule, new(-0.2f, 0.13f, -0.05f), new(0.05f, 0.14f, 0.05f), m);
+                Part(hair, "Tail R", Primitive.Capsule, new(0.2f, 0.13f, -0.05f), new(0.05f, 0.14f, 0.05f), m);
+                break;
+            case HairStyle.Mohawk:
+                Part(hair, "Nape", Primitive.Sphere, new(0, 0.1f, -0.07f), new(0.3f, 0.2f, 0.2f), m);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = -0.9f + i * 0.45f;
+                    Part(hair, "Crest", Primitive.Cone, new(0, 0.2f + MathF.Cos(a) * 0.13f, MathF.Sin(a) * 0.15f), new(0.06f, 0.2f, 0.1f), m,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, a));
+                }
+                break;
+            case HairStyle.Curly:
+                for (int i = 0; i < 10; i++)
+                {
+                    float a = i / 10f * MathF.Tau;
+                    Part(hair, "Curl", Primitive.Sphere, new(MathF.Sin(a) * 0.17f, 0.16f + (i % 2) * 0.07f, MathF.Cos(a) * 0.13f - 0.05f), new(0.14f), m);
+                }
+                Part(hair, "Curl Top", Primitive.Sphere, new(0, 0.33f, -0.03f), new(0.2f, 0.12f, 0.2f), m);
+                break;
         }
         return hair;
     }
@@ -249,6 +269,7 @@ public static class HumanoidBuilder
             EyeStyle.Narrow => (0.065f, 0.035f, 1),
             EyeStyle.Sleepy => (0.06f, 0.03f, 0),
             EyeStyle.Sparkle => (0.07f, 0.09f, 2),
+            EyeStyle.Cat => (0.075f, 0.06f, 1),
             _ => (0.06f, 0.075f, 1),
         };
         foreach (float side in new[] { -1f, 1f })
@@ -257,6 +278,8 @@ public static class HumanoidBuilder
             Part(eyes, "Iris", Primitive.Sphere, new(x, 0.14f, 0.143f), new(w, h, 0.02f), irisMat, outline: false);
             Part(eyes, "Lash", Primitive.Box, new(x, 0.14f + h * 0.5f + 0.004f, 0.146f), new(w + 0.014f, 0.012f, 0.012f), lash,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.12f), outline: false);
+            if (style == EyeStyle.Cat)
+                Part(eyes, "Pupil", Primitive.Sphere, new(x, 0.14f, 0.151f), new(0.014f, h * 0.9f, 0.01f), lash, outline: false);
             if (style == EyeStyle.Sleepy)
                 Part(eyes, "Lid", Primitive.Box, new(x, 0.145f, 0.148f), new(w + 0.004f, 0.012f, 0.012f), lash, outline: false);
             for (int k = 0; k < shines; k++)

@@ -34,11 +34,11 @@ public static class HumanoidRig
     public const string HairSlot = "Hair";
     /// <summary>Child of the head holding the eye objects.</summary>
     public const string EyesSlot = "Eyes";
-    /// <summary>Child of the head for hats, ribbons and glasses.</summary>
+    /// <summary>Child of the head, at its origin, for hats, ribbons and glasses.</summary>
     public const string AccessorySlot = "Accessory";
-    /// <summary>Point behind and left of the character, on the ground, where a pet follows.</summary>
+    /// <summary>The scene object the pet is brought out under (it then follows its own follow point).</summary>
     public const string PetSlot = "PetSlot";
-    /// <summary>Point behind, right and above the character where a dragon flies.</summary>
+    /// <summary>The scene object the dragon is brought out under.</summary>
     public const string DragonSlot = "DragonSlot";
 
     public static readonly IReadOnlyList<string> Bones = new[]

@@ -12,12 +12,14 @@ public sealed class PlacedShop
     /// <summary>The weapon buttons by weapon index.</summary>
     public required ItemPickUp[] Weapons { get; init; }
     public required SceneObject PlayerDummy { get; init; }
+    public required PlacedLooksShop Looks { get; init; }
 }
 
 /// <summary>
-/// The shop panel: ten topic tabs over one panel per topic, the weapon grid with names, reach,
-/// damage and prices, and the preview model of the player standing beside it. The other
-/// topics' panels are there, empty, for their own shops to fill.
+/// The shop panel: ten topic tabs over one panel per topic (the tab in view lit), the weapon
+/// grid with names, reach, damage and prices, the appearance, companion and character grids,
+/// the line that says when money is short, and the preview model of the player standing beside
+/// it, dressed as the player is.
 /// </summary>
 public static class ShopContent
 {
@@ -59,16 +61,24 @@ public static class ShopContent
         (script.petsPanel, script.dragonsPanel, script.charactersPanel) = (panels[TopicType.Pets], panels[TopicType.Dragons], panels[TopicType.Characters]);
         script.topicType = TopicType.Weapon;
 
-        TabRow(shop);
+        TabRow(shop, script);
         var buttons = WeaponGrid(panels[TopicType.Weapon], weapons);
+        MoneyHints(panels);
+        Message(shop);
+        var dummy = PlayerDummy(scene, out var dummyAccessories);
+        var looks = LooksShopContent.Build(scene, panels, dummyAccessories);
         shop.SetActive(false);
 
-        return new PlacedShop { Shop = shop, Script = script, Weapons = buttons, PlayerDummy = PlayerDummy(scene) };
+        return new PlacedShop { Shop = shop, Script = script, Weapons = buttons, PlayerDummy = dummy, Looks = looks };
     }
 
-    private static void TabRow(SceneObject shop)
+    private static void TabRow(SceneObject shop, ShopScript script)
     {
         var row = shop.AddUi("Tabs", Anchor.TopLeft, new Vector2(12, 56), new Vector2(Tabs.Length * (TabWidth + TabGap) - TabGap, 40));
+        var highlight = row.Add<TabHighlight>();
+        highlight.shop = script;
+        highlight.tabs = new Panel?[Tabs.Length];
+        highlight.topics = new TopicType[Tabs.Length];
         for (int i = 0; i < Tabs.Length; i++)
         {
             var (topic, label) = Tabs[i];
@@ -80,7 +90,33 @@ public static class ShopContent
             var shopButton = tab.Object.Add<ShopButton>();
             shopButton.topicType = topic;
             tab.OnClick.AddListener(shopButton.ChangeTopic);
+            highlight.tabs[i] = tab.Object.Get<Panel>();
+            highlight.topics[i] = topic;
         }
+    }
+
+    /// <summary>Where a player short of money lands: what earns that currency.</summary>
+    private static void MoneyHints(Dictionary<TopicType, SceneObject> panels)
+    {
+        MenuStyle.Text(panels[TopicType.Coins], "How To Earn", "Coins come from every opponent you defeat, from quests and from missions.",
+            Anchor.Top, new Vector2(0, 24), new Vector2(700, 60), 20, color: MenuStyle.Gold);
+        MenuStyle.Text(panels[TopicType.Crystals], "How To Earn", "Crystals come from missions and treasure chests.",
+            Anchor.Top, new Vector2(0, 24), new Vector2(700, 60), 20, color: MenuStyle.Crystal);
+    }
+
+    /// <summary>The line over the bottom of the shop that says why a press did not buy.</summary>
+    private static void Message(SceneObject shop)
+    {
+        var box = shop.AddUi("Message", Anchor.Bottom, new Vector2(0, -20), new Vector2(620, 48));
+        var bg = MenuStyle.Background(box, new Color(0.35f, 0.08f, 0.12f, 0.95f), 16);
+        bg.BorderColor = MenuStyle.Danger;
+        bg.BorderWidth = 2;
+        bg.BlocksPointer = false;
+        var message = shop.Add<ShopMessage>();
+        message.box = box;
+        message.text = MenuStyle.Text(box, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(600, 44), 19, bold: true);
+        message.text.BlocksPointer = false;
+        box.SetActive(false);
     }
 
     private static ItemPickUp[] WeaponGrid(SceneObject panel, WeaponEntry[] weapons)
@@ -126,16 +162,26 @@ public static class ShopContent
         return buttons;
     }
 
-    /// <summary>The player's look on a stand beside the shop, breathing in her relaxed idle.</summary>
-    private static SceneObject PlayerDummy(Scene scene)
+    /// <summary>
+    /// The player's look on a stand beside the shop, breathing in her relaxed idle: the nine
+    /// models, the one in play shown, wearing the styles the player wears.
+    /// </summary>
+    private static SceneObject PlayerDummy(Scene scene, out SceneObject?[] accessories)
     {
         var dummy = scene.Create("Player Dummy");
-        var model = HumanoidBuilder.Build(dummy.AddChild("miku"), PlayerLooks.Miku);
         var animator = dummy.Add<Animator>();
         animator.Controller = CharacterControllers.Player;
-        animator.Avatar = model.Avatar;
         animator.ApplyRootMotion = false;
         animator.UnscaledTime = true;
+        var models = new Dictionary<CharacterType, HumanoidModel>();
+        foreach (var entry in PlayerLooks.All)
+        {
+            var model = HumanoidBuilder.Build(dummy.AddChild(entry.ModelName), entry.Look);
+            model.Root.SetActive(entry.Type == CharacterType.Miku);
+            models[entry.Type] = model;
+        }
+        animator.Avatar = models[CharacterType.Miku].Avatar;
+        accessories = WardrobeContent.Dress(dummy, models, switchesModels: true).Accessories;
         dummy.Add<PreviewStand>();
         dummy.SetActive(false);
         return dummy;

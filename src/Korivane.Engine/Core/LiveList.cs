@@ -1,0 +1,125 @@
+using System.Collections;
+
+namespace Korivane.Engine;
+
+/// <summary>
+/// The live things of one kind (components with a callback, renderers, bodies, animators,
+/// canvases, active NPCs): adding and removing cost O(1), the order is the order of adding, and
+/// the list may change while it is walked. A removed item leaves a hole that walks skip; holes
+/// close when the next walk starts with no other walk running, so their cost rides on a walk
+/// the list pays anyway. An item added during a walk is met by that walk.
+/// </summary>
+/// <remarks>Walk it with <c>foreach</c>: the walk ends (and may close holes later) when the loop is left, however it is left.</remarks>
+public sealed class LiveList<T> : IEnumerable<T> where T : class
+{
+    private T?[] _items = new T?[16];
+    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
+    private int _end;              // slots in use, holes included
+    private int _firstHole = int.MaxValue;
+    private int _walks;            // walks in progress
+
+    /// <summary>Items in the list (holes not counted).</summary>
+    public int Count => _slots.Count;
+
+    public bool Contains(T item) => _slots.ContainsKey(item);
+
+    /// <summary>Adds at the end; false if the item is already in.</summary>
+    public bool Add(T item)
+    {
+        if (_slots.ContainsKey(item)) return false;
+        if (_end == _items.Length)
+        {
+            if (_walks == 0 && _firstHole < _end) Close();
+            if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        }
+        _slots.Add(item, _end);
+        _items[_end++] = item;
+        return true;
+    }
+
+    /// <summary>Takes an item out; false if it was not in.</summary>
+    public bool Remove(T item)
+    {
+        if (!_slots.Remove(item, out int slot)) return false;
+        _items[slot] = null;
+        if (slot < _firstHole) _firstHole = slot;
+        return true;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, _end);
+        _slots.Clear();
+        _end = 0;
+        _firstHole = int.MaxValue;
+    }
+
+    /// <summary>Starts a walk over the items in order.</summary>
+    public Walk GetEnumerator()
+    {
+        if (_walks == 0 && _firstHole < _end) Close();
+        _walks++;
+        return new Walk(this);
+    }
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void Close()
+    {
+        int write = _firstHole;
+        for (int read = _firstHole; read < _end; read++)
+        {
+            var item = _items[read];
+            if (item == null) continue;
+            _items[write] = item;
+            _slots[item] = write;
+            write++;
+        }
+        Array.Clear(_items, write, _end - write);
+        _end = write;
+        _firstHole = int.MaxValue;
+    }
+
+    /// <summary>One walk over the list; skips holes, meets items added on the way.</summary>
+    public struct Walk : IEnumerator<T>
+    {
+        private LiveList<T>? _list;
+        private int _slot;
+        private T? _current;
+
+        internal Walk(LiveList<T> list)
+        {
+            _list = list;
+            _slot = -1;
+            _current = null;
+        }
+
+        public readonly T Current => _current!;
+        readonly object IEnumerator.Current => _current!;
+
+        public bool MoveNext()
+        {
+            var list = _list;
+            if (list == null) return false;
+            while (++_slot < list._end)
+            {
+                var item = list._items[_slot];
+                if (item == null) continue;
+                _current = item;
+                return true;
+            }
+            _current = null;
+            return false;
+        }
+
+        public void Dispose()
+        {
+            if (_list == null) return;
+            _list._walks--;
+            _list = null;
+        }
+
+        void IEnumerator.Reset() => throw new NotSupportedException();
+    }
+}
