@@ -10,6 +10,8 @@ public sealed class Settings
 {
     public string AdvertAppKey { get; set; } = "";
     public bool AdvertTestMode { get; set; } = true;
+    /// <summary>Every advert request fails to fill, as offline: shows the no-connection panels.</summary>
+    public bool AdvertNoFill { get; set; }
     public string LeaderboardId { get; set; } = "";
     public Dictionary<string, string> Links { get; set; } = new();
 

@@ -65,6 +65,8 @@ public sealed class Runtime
     public Renderables Renderables { get; }
     /// <summary>Cloud saves and leaderboards; its answers are handed over right after scene loading.</summary>
     public GamesService Games { get; }
+    /// <summary>The simulated advertising service; its loads, adverts on screen and notices move on right after the games service's answers.</summary>
+    public Adverts.AdvertService Adverts { get; }
     /// <summary>The game's own registries and single instances, by type.</summary>
     public ServiceBag Services { get; } = new();
 
@@ -97,13 +99,14 @@ public sealed class Runtime
         Renderables = new Renderables(this);
         Singles = new SingleInstances(this);
         Games = new GamesService(this);
+        Adverts = new Adverts.AdvertService(this);
         t_current = this;
     }
 
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: time; input poll; scene loading; games-service answers; UI input (button events);
+    /// One frame, in this order: time; input poll; scene loading; games-service answers; advertising service; UI input (button events);
     /// starts; physics steps at the fixed step length (components, then the simulation with its
     /// trigger events), as many as the time needs; frame updates; invocations; routines;
     /// animation with root motion; navigation; tweens; after-frame updates; delayed destroys;
@@ -116,6 +119,7 @@ public sealed class Runtime
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.Step();
         DeliverGamesAnswers();
+        AdvanceAdverts();
         RouteUiInput();
         RunStarts();
         RunPhysicsSteps();
@@ -136,6 +140,12 @@ public sealed class Runtime
     {
         try { Games.DeliverAnswers(); }
         catch (Exception e) { ReportFault(null, nameof(GamesService), e); }
+    }
+
+    private void AdvanceAdverts()
+    {
+        try { Adverts.Advance(); }
+        catch (Exception e) { ReportFault(null, nameof(Engine.Adverts.AdvertService), e); }
     }
 
     private void RouteUiInput()

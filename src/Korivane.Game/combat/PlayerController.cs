@@ -295,7 +295,7 @@ public sealed class PlayerController : Component
         Anim?.SetBool("Dead", true);
         m_controllers?.SetActive(false);
         m_interface?.SetActive(false);
-        // The advert manager's Show_INTERSTITIAL() is asked for here once adverts are in the game.
+        Manager<AdsManager>.Instance?.Show_INTERSTITIAL();
         StartRoutine(Resurrection());
     }
 

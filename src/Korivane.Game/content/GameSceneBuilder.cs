@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.UI;
 
 namespace Korivane.Game.Content;
 
@@ -15,12 +16,18 @@ public sealed class GameSceneBuilder : SceneBuilder
         // Autosave, the HUD refresh and the death hand-off; it finds the player and HUD when it starts.
         // The save guard is armed: nothing is written until the player's saved numbers are in place.
         scene.Create("GameManager").Add<GameManager>().doNotSave = true;
-        PlayerContent.Place(scene);
+        var player = PlayerContent.Place(scene);
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
         StoryContent.Place(scene);
         WorldContent.Place(scene);
-        MenuContent.Place(scene);
+        var menus = MenuContent.Place(scene);
+        var rewards = RewardContent.Place(scene, menus, player);
+        var ads = AdvertContent.Place(scene);
+        AdvertContent.PlaceTriggerZones(scene);
+        EffectsContent.GameFade(scene);
+        EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopLeft, new Vector2(14, 14));
+        EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
         yield return 1f;
     }
 }

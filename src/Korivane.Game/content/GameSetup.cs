@@ -29,6 +29,8 @@ public static class GameSetup
     {
         runtime.Services.Set(options ?? new GameStartOptions());
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
+        // Lets a tester see the no-connection panels without editing the shipped settings.
+        if (Environment.GetEnvironmentVariable("KORIVANE_ADS_NO_FILL") == "1") runtime.App.Settings.AdvertNoFill = true;
         SaveFile.Configure(runtime);
         GameAudio.Register(runtime.Audio);
         DialogueContent.Load(runtime);

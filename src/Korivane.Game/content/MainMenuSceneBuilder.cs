@@ -14,7 +14,11 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         cam.Add<Camera>();
         cam.Transform.Position = new Vector3(0, 6, -62);
         cam.Transform.LookAt(new Vector3(0, 4, 0));
-        MainMenuUi.Build(scene);
+        var menu = MainMenuUi.Build(scene);
+        var ads = AdvertContent.Place(scene);
+        var notice = RewardContent.NoConnectionNotice(scene, "No advert is ready yet to start the game. Check your connection, then press Start again in a moment.");
+        EffectsContent.MainMenuFade(scene);
+        EffectsContent.DecorateButtons(menu.Object, notice.Object, ads.Object);
         yield return 1f;
     }
 }

@@ -51,10 +51,18 @@ public sealed class LocalMenuManager : MenuOperations
     }
 
     /// <summary>
-    /// Loads the game scene with the loader's progress display. Without the no-adverts purchase a
-    /// rewarded video comes first once adverts are in the game; until then every start goes straight in.
+    /// Without the no-adverts purchase the game scene loads after a rewarded video (or, with none
+    /// loaded, not yet: the no-connection notice says why). With it, the loader starts at once.
     /// </summary>
-    public void StartGame() => Manager<LevelLoader>.Instance?.LoadScene(GameSetup.GameScene);
+    public void StartGame()
+    {
+        if (!PlayerData.noAds && Manager<AdsManager>.Instance is { } ads)
+        {
+            ads.StartGame();
+            return;
+        }
+        Manager<LevelLoader>.Instance?.LoadScene(GameSetup.GameScene);
+    }
 
     /// <summary>The confirmed "Delete save": the file goes and the game to start is a new one.</summary>
     public void StartNewGame() => NewGame.Start(Runtime);

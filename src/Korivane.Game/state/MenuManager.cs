@@ -41,11 +41,11 @@ public sealed class MenuManager : MenuOperations
     /// <summary>Set at every level-up, cleared when the level reward is closed.</summary>
     public bool enableLevelPanel;
     public CameraLook? cameralook;
-    // The reward manager is found here once rewards are in the game (its treasure chest text
-    // is refreshed when the chest panel opens).
+    public RewardManager? rewardManager;
 
     protected override void OnStarted()
     {
+        rewardManager = Runtime.Singles.First<RewardManager>();
         cameralook = Runtime.Singles.First<CameraLook>();
         SetSettingsOnLoad();
     }
@@ -107,7 +107,11 @@ public sealed class MenuManager : MenuOperations
     public void EnableShop() => Enable(MenuStatus.Shop);
     public void EnableMissionsPanel() => Enable(MenuStatus.missionsPanel);
     public void EnableUpgradeStatsPanel() => Enable(MenuStatus.UpgradeStatsPanel);
-    public void EnableTreasureChestPanel() => Enable(MenuStatus.TreasureChestPanel);
+    public void EnableTreasureChestPanel()
+    {
+        Enable(MenuStatus.TreasureChestPanel);
+        rewardManager?.RefreshTextOfTreasureChest();
+    }
 
     private void Enable(MenuStatus status)
     {

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Engine.Adverts;
 using Korivane.Engine.Services;
 using Korivane.Engine.UI;
 using Korivane.Game;
@@ -50,6 +51,8 @@ public sealed class CloudSaveRunTests : IDisposable
     private GameManager StartPlaying()
     {
         int loadsBefore = Loads;
+        // Without the no-adverts purchase the start video plays first: wait for it to load, then watch it.
+        Assert.True(_host.RunUntil(() => PlayerData.noAds || Runtime.Adverts.IsLoaded(AdvertType.RewardedVideo), 10f), "the start video never loaded");
         Click("Start");
         Assert.True(_host.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene && Loads > loadsBefore, 30f),
             "the game scene never loaded the player's numbers");

@@ -32,6 +32,8 @@ public sealed class DeleteSaveTests
         PlayerData.musicVolume = 0.3f;
         run.Runtime.FindFirst<GameManager>()!.SaveGame();
         Assert.True(PlayerData.charLevel > 1);
+        // The level-up's reward window holds the game until it is answered.
+        run.TakeLevelReward();
         return run;
     }
 

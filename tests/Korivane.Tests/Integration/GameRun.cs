@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.Adverts;
 using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;
@@ -55,9 +56,31 @@ internal sealed class GameRun : IDisposable
         var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart);
         run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
         if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
-        run.ClickButton("Start");
+        run.PressStartAndWatch();
         run.WaitForScene(GameSetup.GameScene);
         return run.FindPlayer();
+    }
+
+    /// <summary>
+    /// Start on the main menu, as a player without the no-adverts purchase does it: once the
+    /// start video has loaded, Start, then the video watched to its end.
+    /// </summary>
+    public void PressStartAndWatch()
+    {
+        var adverts = Runtime.Adverts;
+        if (!PlayerData.noAds && !Host.RunUntil(() => adverts.IsLoaded(AdvertType.RewardedVideo), LoadSeconds))
+            throw new InvalidOperationException("the start video never loaded");
+        ClickButton("Start");
+        if (!Host.RunUntil(() => adverts.Current == null, adverts.Options.VideoSeconds + 1f))
+            throw new InvalidOperationException("the start video never ended");
+    }
+
+    /// <summary>Takes the plain reward of a level-up panel that a kill brought up (it pauses play until answered).</summary>
+    public void TakeLevelReward()
+    {
+        if (Runtime.Find("Level Reward Panel") == null) return;
+        Host.RunSeconds(UIAnimator.PopSeconds + 0.1f); // popped in, so the click lands on it
+        ClickButton("Take");
     }
 
     /// <summary>Clicks the shown button of that name with the pointer.</summary>
@@ -111,6 +134,7 @@ internal sealed class GameRun : IDisposable
         for (float t = 0; t < maxSeconds; t += SwingInterval)
         {
             if (done()) return true;
+            TakeLevelReward();
             if (Vector3.Distance(Player.Transform.Position, npc.Transform.Position) > 1.5f) StepUpTo(npc);
             Controller.Attack();
             // Frame by frame, so the caller resumes on the frame it happened.

@@ -10,6 +10,8 @@ public sealed class PlayerDeathTests
     public void Beaten_by_a_student_the_player_hands_the_fight_back_to_patrol_and_returns_at_full_health()
     {
         PlayerData.ResetToDefaults();
+        // The interstitial advert at a death pauses the game while it shows; the advert tests cover it.
+        PlayerData.noAds = true;
         using var run = GameRun.StartGame();
         run.Host.RunSeconds(GameRun.PoolsFilled);
         var npc = run.SpawnedUniformStudent();

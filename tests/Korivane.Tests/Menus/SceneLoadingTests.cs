@@ -90,6 +90,8 @@ public sealed class SceneLoadingTests : IDisposable
         _game.Release = false;
         _game.Progress = 0.5f; // the engine reports 0.45
 
+        // Bought no-adverts: the start goes straight to the loader, with no video first.
+        PlayerData.noAds = true;
         Menu.StartGame();
         _host.Step(3);
 

@@ -30,8 +30,11 @@ public static class MainMenuUi
         MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, () => deleteQuestion.SetActive(true));
         MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
 
-        var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -20), new Vector2(640, 112));
+        // Above the advert banner's strip at the bottom.
+        var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -68), new Vector2(640, 112));
         MenuContent.LinkRows(links, menu, 0);
+        EffectsContent.SoundSwitch(root, root, Anchor.TopRight, new Vector2(-20, 20));
+        root.Add<BannerWhenReady>();
 
         deleteQuestion = MenuContent.DeleteQuestion(root, menu.StartNewGame);
         menu.privacyPolicyPanel = PrivacyPolicy(root, menu);

@@ -1,0 +1,33 @@
+using Korivane.Engine;
+using Korivane.Engine.UI;
+
+namespace Korivane.Game;
+
+/// <summary>The main menu's full-screen fade: it holds a moment, then clears to show the menu.</summary>
+public sealed class FadeScreenMainMenuScene : Component
+{
+    public const float Hold = 2f, Fade = 2f;
+
+    public UiImage? fadeImage;
+
+    protected override void OnStarted()
+    {
+        fadeImage = Get<UiImage>();
+        FadeOutMethod();
+    }
+
+    public void FadeInMethod()
+    {
+        if (fadeImage == null) return;
+        fadeImage.Enabled = true;
+        fadeImage.TweenAlpha(1f, Fade).SetDelay(Hold).SetEase(Ease.Linear).OnComplete(FadeOutMethod);
+    }
+
+    public void FadeOutMethod() =>
+        fadeImage?.TweenAlpha(0f, Fade).SetDelay(Hold).SetEase(Ease.Linear).OnComplete(DeactivateImage);
+
+    public void DeactivateImage()
+    {
+        if (fadeImage != null) fadeImage.Enabled = false;
+    }
+}
