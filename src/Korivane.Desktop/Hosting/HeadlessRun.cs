@@ -15,33 +15,16 @@ public static class HeadlessRun
         float step = 1f / (options.Fps ?? 60);
         using var host = new HeadlessHost(session.RuntimeOptions, step) { QuitAfter = options.QuitAfter };
 
-<<<<<<< HEAD
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Stop(); };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            session.Start(host);
-            var clock = Stopwatch.StartNew();
-            int code = host.Run();
-            clock.Stop();
-            session.Finish(host);
-            long frames = host.Runtime.Time.FrameCount;
-            double ms = frames > 0 ? clock.Elapsed.TotalMilliseconds / frames : 0;
-            session.Log.Info($"Headless run: {frames} frames, {host.Runtime.Time.UnscaledTime:F1} s of game in {clock.Elapsed.TotalSeconds:F1} s ({ms:F3} ms per frame)");
-            return code;
-        }
-        finally { Console.CancelKeyPress -= onCancel; }
-=======
         using var signals = new QuitSignals(host);
         session.Start(host);
         var clock = Stopwatch.StartNew();
         int code = host.Run();
         clock.Stop();
         if (signals.Received is string signal) session.Log.Info($"Stopped by {signal}");
+        session.Finish(host);
         long frames = host.Runtime.Time.FrameCount;
         double ms = frames > 0 ? clock.Elapsed.TotalMilliseconds / frames : 0;
         session.Log.Info($"Headless run: {frames} frames, {host.Runtime.Time.UnscaledTime:F1} s of game in {clock.Elapsed.TotalSeconds:F1} s ({ms:F3} ms per frame)");
         return code;
->>>>>>> main
     }
 }

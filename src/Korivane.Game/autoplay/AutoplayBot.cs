@@ -228,10 +228,8 @@ public sealed class AutoplayBot : IInputDevice
     {
         SceneObject? best = null;
         float bestD = range * range;
-        var npcs = ActiveNpcs.Of(_runtime).List;
-        for (int i = 0; i < npcs.Count; i++)
+        foreach (var n in ActiveNpcs.Of(_runtime).List)
         {
-            var n = npcs[i];
             if (!n.isNPCAlive || !n.Object.ActiveInHierarchy || n.npcStatus is NPCStatus.Dead or NPCStatus.Disable) continue;
             float d = Vector3.DistanceSquared(n.Transform.Position, at);
             if (d < bestD)
