@@ -18,7 +18,7 @@ namespace Korivane.Game;
 public sealed class AutoplayBot : IInputDevice
 {
     /// <summary>The buttons it presses when it sees them, first match first.</summary>
-    private static readonly string[] MenuButtons = ["Accept", "Start", "Continue", "Claim", "OK", "Close"];
+    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "OK", "Close"];
     private const float AttackReach = 1.7f, SightRange = 30f, TalkReach = 2f;
 
     private readonly Runtime _runtime;
@@ -290,7 +290,7 @@ public sealed class AutoplayBot : IInputDevice
             var elements = ui.ScreenElements;
             for (int i = 0; i < elements.Count; i++)
             {
-                if (elements[i] is not UiButton { Interactable: true } b || b.Object.Name != name || !b.IsShown) continue;
+                if (elements[i] is not UiButton { Interactable: true } b || b.Object.Name != name || !b.IsShown || GivesUpAReward(b)) continue;
                 var r = b.ScreenRect;
                 var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
                 if (ui.ElementAt(centre) is not { } top || !Within(top.Object, b.Object)) continue;
@@ -304,6 +304,13 @@ public sealed class AutoplayBot : IInputDevice
             }
         }
         return false;
+    }
+
+    /// <summary>A video's close button that forfeits its reward: a player who wants to start the game waits for the end.</summary>
+    private static bool GivesUpAReward(UiButton b)
+    {
+        var label = b.Object.GetInChildren<UiText>();
+        return label != null && label.Text.Contains("no reward", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Presses a key for one frame at most every <paramref name="every"/> frames.</summary>
