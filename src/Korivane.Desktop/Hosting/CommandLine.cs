@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     /// <summary>Developers: the scene to go to after boot instead of the main menu.</summary>
     public int? Scene { get; init; }
+    /// <summary>The games service's URL, or "off"; null keeps the settings' choice.</summary>
+    public string? GamesService { get; init; }
     public bool Help { get; init; }
 }
 
@@ -46,6 +48,8 @@ public static class CommandLine
                                  in the window hands control back
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
+          --games-service URL    use the games service at URL for cloud saves and the leaderboard
+                                 ("off" plays offline; default: the game hosts its own)
           --help                 show this text
 
         Keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
@@ -60,10 +64,11 @@ public static class CommandLine
     private static readonly Option<string> QuitAfterOption = Valued("--quit-after");
     private static readonly Option<string> SeedOption = Valued("--seed");
     private static readonly Option<string> SceneOption = Valued("--scene");
+    private static readonly Option<string> GamesServiceOption = Valued("--games-service");
     private static readonly Option<bool> HeadlessOption = new("--headless") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> HelpOption = new("--help", "-h") { Arity = ArgumentArity.Zero };
-    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption };
+    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption };
 
     private static Option<string> Valued(string name) => new(name) { Arity = ArgumentArity.ExactlyOne, AllowMultipleArgumentsPerToken = false };
 
@@ -125,6 +130,13 @@ public static class CommandLine
             if (!int.TryParse(sceneText, NumberStyles.None, CultureInfo.InvariantCulture, out int scene) || scene is < 1 or > 2)
                 return Fail($"--scene wants 1 (main menu) or 2 (game), not '{sceneText}'");
             o = o with { Scene = scene };
+        }
+
+        if (parsed.GetValue(GamesServiceOption) is { } service)
+        {
+            if (!string.Equals(service, GamesConnection.Off, StringComparison.OrdinalIgnoreCase) && !GamesConnection.IsServiceUrl(service, out _))
+                return Fail($"--games-service wants an http:// or https:// address (or \"off\"), not '{service}'");
+            o = o with { GamesService = service };
         }
 
         if (o.Help) return new ParseResult(o, null);

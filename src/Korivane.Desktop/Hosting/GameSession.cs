@@ -19,6 +19,8 @@ public sealed class GameSession : IDisposable
     private readonly bool _autoplay;
     private readonly int _seed;
     private AutoplaySummary? _summary;
+    private readonly string? _gamesService;
+    private GamesConnection? _games;
 
     public RuntimeOptions RuntimeOptions { get; }
     public GameStartOptions StartOptions { get; }
@@ -29,6 +31,7 @@ public sealed class GameSession : IDisposable
     public GameSession(DesktopOptions options, Func<Log, IAudioDevice>? audioDevice = null)
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
+        _gamesService = options.GamesService;
         StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene };
         _autoplay = options.Autoplay;
         _seed = options.Seed ?? 0;
@@ -59,6 +62,8 @@ public sealed class GameSession : IDisposable
             AutoplayBot.Install(runtime, _seed);
         }
         GameSetup.Start(runtime, StartOptions);
+        // Before the first frame, when the cloud-save manager signs in.
+        _games = GamesConnection.Connect(runtime, _gamesService);
     });
 
     /// <summary>After the host has shut the game down: the autoplay summary line, if the bot played.</summary>
@@ -69,6 +74,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        _games?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _audio?.Dispose();
         if (_file == null) return;
         Log.RemoveSink(_file);
