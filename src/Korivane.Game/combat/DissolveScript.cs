@@ -13,8 +13,9 @@ public sealed class DissolveScript : Component
     public Texture? m_Clouds;
     public Texture? m_Clouds_NRM;
     public MeshRenderer[] mesh = Array.Empty<MeshRenderer>();
-    public MeshRenderer? hairMesh;
-    public MeshRenderer? eyesMesh;
+    /// <summary>Every renderer of the hair and of the eyes: a style is many parts (cap, bangs, locks; iris, lashes, shine).</summary>
+    public MeshRenderer[] hairMesh = Array.Empty<MeshRenderer>();
+    public MeshRenderer[] eyesMesh = Array.Empty<MeshRenderer>();
     public SceneObject? hair;
     public SceneObject? eyes;
     public string toonLitShader = "";
@@ -45,8 +46,8 @@ public sealed class DissolveScript : Component
             }
         if (npcSkinType == NPCSkinType.Student)
         {
-            eyesMesh = eyes?.GetInChildren<MeshRenderer>();
-            hairMesh = hair?.GetInChildren<MeshRenderer>();
+            eyesMesh = eyes?.GetAllInChildren<MeshRenderer>() ?? Array.Empty<MeshRenderer>();
+            hairMesh = hair?.GetAllInChildren<MeshRenderer>() ?? Array.Empty<MeshRenderer>();
         }
     }
 
@@ -89,15 +90,9 @@ public sealed class DissolveScript : Component
         }
     }
 
-    public void ChangeEyesShaderToTransparent()
-    {
-        if (eyesMesh != null) SetShader(eyesMesh, eyeTransparentShader);
-    }
+    public void ChangeEyesShaderToTransparent() => SetShader(eyesMesh, eyeTransparentShader);
 
-    public void ChangeHairShader()
-    {
-        if (hairMesh != null) SetShader(hairMesh, toonBasicShader);
-    }
+    public void ChangeHairShader() => SetShader(hairMesh, toonBasicShader);
 
     private static void SetShader(MeshRenderer[] renderers, string shader)
     {

@@ -10,6 +10,9 @@ public sealed record GameStartOptions
     /// straight in another one (<c>--scene</c>).
     /// </summary>
     public int FirstScene { get; init; } = GameSetup.MainMenuScene;
+
+    /// <summary>Developers: the hour the school clock starts at in the game scene (<c>--clock</c>), instead of the usual morning.</summary>
+    public float? ClockHour { get; init; }
 }
 
 /// <summary>Wires the game into a runtime: settings, the three scenes by build index.</summary>

@@ -128,3 +128,30 @@ public sealed class DissolveTests : IDisposable
         Assert.False(particle.ActiveSelf);
     }
 }
+
+/// <summary>The dissolve on the real student template, whose hair and eyes are many parts each.</summary>
+public sealed class StudentDissolveTests
+{
+    [Fact]
+    public void After_a_death_and_a_return_every_part_of_a_students_eyes_and_hair_has_its_own_shader_again()
+    {
+        using var host = new HeadlessHost();
+        var npc = host.Runtime.Instantiate(Korivane.Game.Content.NpcTemplates.For(NPCType.studentUniform));
+        host.Step();
+        var dissolve = npc.Get<DissolveScript>()!;
+        var eyes = dissolve.eyes!.GetAllInChildren<MeshRenderer>();
+        var hair = dissolve.hair!.GetAllInChildren<MeshRenderer>();
+        Assert.True(eyes.Length > 1 && hair.Length > 1, "the template's eyes and hair are several parts");
+
+        dissolve.ChangeShaderToDissolve();
+        host.RunSeconds(2.1f);
+        dissolve.ChangeShaderToNormal();
+
+        Assert.All(eyes.SelectMany(r => r.Materials), m => Assert.Equal(Material.EyeTransparent, m.Shader));
+        Assert.Contains(eyes.SelectMany(r => r.Materials), m => m.Name == "Lashes");
+        Assert.Contains(eyes.SelectMany(r => r.Materials), m => m.Name == "Eye Shine");
+        Assert.All(hair.SelectMany(r => r.Materials), m => Assert.Equal(Material.ToonBasic, m.Shader));
+        var body = npc.FindDescendant("Torso")!.Get<MeshRenderer>()!;
+        Assert.Equal(Material.ToonLit, body.Materials[0].Shader);
+    }
+}

@@ -127,6 +127,8 @@ public static class NpcTemplates
     {
         var canvas = npc.AddChild("Overhead");
         canvas.Transform.LocalPosition = new Vector3(0, height, 0);
+        // Bounded on screen: no bigger than at 4 m (a 24-pixel title on a 720-line screen),
+        // no smaller than at 10 m; a title's plate covers the ones behind it in a crowd.
         var bar = canvas.Add<EnemyHealthBar>();
         var healthBar = canvas.AddChild("Health Bar");
         Image(healthBar, "Back", new Vector2(0.9f, 0.11f), Color.Hex("#1a1420d0"));
@@ -140,8 +142,18 @@ public static class NpcTemplates
         text.Size = 0.16f;
         text.Offset = new Vector2(0, 0.17f);
         text.Color = Color.Hex("#fff3c4");
+        text.BackColor = Color.Hex("#1a142099");
+        Bound(text);
         title.Add<EnemyTitleText>();
         return healthBar;
+    }
+
+    public const float OverheadNearestLook = 4f, OverheadFarthestLook = 10f;
+
+    private static void Bound(WorldWidget w)
+    {
+        w.NearestLook = OverheadNearestLook;
+        w.FarthestLook = OverheadFarthestLook;
     }
 
     private static WorldImage Image(SceneObject parent, string name, Vector2 size, Color color)
@@ -151,6 +163,7 @@ public static class NpcTemplates
         image.Size = size;
         image.Color = color;
         image.FillMethod = FillMethod.Horizontal;
+        Bound(image);
         return image;
     }
 
