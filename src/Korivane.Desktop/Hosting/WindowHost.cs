@@ -58,6 +58,7 @@ public sealed class WindowHost : Host
             session.Start(host);
             code = host.Run();
             if (signals.Received is string signal) session.Log.Info($"Stopped by {signal}");
+            session.Finish(host);
         }
         Raylib.CloseWindow();
         return code;

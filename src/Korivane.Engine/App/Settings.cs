@@ -13,6 +13,8 @@ public sealed class Settings
     /// <summary>Every advert request fails to fill, as offline: shows the no-connection panels.</summary>
     public bool AdvertNoFill { get; set; }
     public string LeaderboardId { get; set; } = "";
+    /// <summary>The games service's URL; empty: the game hosts its own on loopback; "off": none.</summary>
+    public string GamesServiceAddress { get; set; } = "";
     public Dictionary<string, string> Links { get; set; } = new();
 
     private static readonly JsonSerializerOptions Json = new()

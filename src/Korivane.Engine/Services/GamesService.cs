@@ -47,6 +47,9 @@ public sealed class GamesService : EngineSystem
     /// <summary>Switches saved games on; sign-in works without it, saved games do not.</summary>
     public void Activate(bool savedGames) => SavedGamesEnabled = savedGames;
 
+    /// <summary>A log line from another thread, written on the game's thread with the next answers.</summary>
+    public void LogLater(LogLevel level, string line) => Post(() => Runtime.Log.Write(level, line));
+
     /// <summary>Runs the answers that arrived since the last frame, on the game's thread.</summary>
     internal void DeliverAnswers()
     {

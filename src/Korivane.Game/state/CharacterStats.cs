@@ -133,7 +133,7 @@ public sealed class CharacterStats : Component
 
     public void GiveSkillPoints(int points)
     {
-        Stats.skillPoints += points;
+        Stats.skillPoints = Saturating.Add(Stats.skillPoints, points);
         gameManager?.UpdatePlayerStats();
     }
 

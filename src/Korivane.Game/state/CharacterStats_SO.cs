@@ -100,25 +100,25 @@ public sealed partial class CharacterStats_SO
 
     // ---- skill points and upgrades --------------------------------------------------------
 
-    public void AddSkillpoints(int skillpointsAmount) => skillPoints += skillpointsAmount;
+    public void AddSkillpoints(int skillpointsAmount) => skillPoints = Saturating.Add(skillPoints, skillpointsAmount);
 
     public void ReduceSkillPoints(int amount) => skillPoints -= amount;
 
     public void AddMaxHealth(int maxHealthAmount)
     {
-        healthUpgrade += maxHealthAmount;
+        healthUpgrade = Saturating.Add(healthUpgrade, maxHealthAmount);
         onPlayerGetUpgrade.Invoke(healthUpgrade);
     }
 
     public void AddDamage(int damageAmount)
     {
-        damageUpgrade += damageAmount;
+        damageUpgrade = Saturating.Add(damageUpgrade, damageAmount);
         onPlayerGetUpgrade.Invoke(damageUpgrade);
     }
 
     public void AddResistance(int resistanceAmount)
     {
-        resistanceUpgrade += resistanceAmount;
+        resistanceUpgrade = Saturating.Add(resistanceUpgrade, resistanceAmount);
         onPlayerGetUpgrade.Invoke(resistanceUpgrade);
     }
 
@@ -155,7 +155,7 @@ public sealed partial class CharacterStats_SO
 
     public void GiveCoins(int coinsAmount)
     {
-        currentCoins += coinsAmount;
+        currentCoins = Saturating.Add(currentCoins, coinsAmount);
         onPlayerGetCoins.Invoke(coinsAmount);
     }
 
@@ -167,7 +167,7 @@ public sealed partial class CharacterStats_SO
 
     public void GiveCrystals(int crystalsAmount)
     {
-        currentCrystals += crystalsAmount;
+        currentCrystals = Saturating.Add(currentCrystals, crystalsAmount);
         onPlayerGetCrystals.Invoke(crystalsAmount);
     }
 
@@ -190,14 +190,14 @@ public sealed partial class CharacterStats_SO
     {
         if (isPlayer)
         {
-            charExperience += xp;
+            charExperience = Saturating.Add(charExperience, xp);
             // The HUD hears the experience before any level-up below.
             onPlayerGetExp.Invoke(xp);
         }
         if (charExperience < requiredXP) return;
 
-        charLevel += 1;
-        skillPoints += 2;
+        charLevel = Saturating.Add(charLevel, 1);
+        skillPoints = Saturating.Add(skillPoints, 2);
         requiredXP = NextRequiredXP(requiredXP);
         charExperience = 0;
         currentHealth = FullMaxHealth;

@@ -327,7 +327,7 @@ public sealed class NPCController : Component
     {
         Enter(NPCStatus.Dead);
         StartRoutine(DisableNPC());
-        PlayerData.playerScore += 1;
+        PlayerData.playerScore = Saturating.Add(PlayerData.playerScore, 1);
         PlayServices.In(Runtime)?.AddScroreToLeaderboard(Runtime.App.Settings.LeaderboardId, PlayerData.playerScore);
         var dialogue = DialogueSystem.Of(Runtime);
         NpcDeathRecord.Count(this, dialogue);

@@ -17,15 +17,15 @@ internal static class NpcDeathRecord
             case NPCType.studentUniform:
             case NPCType.studentSportswear:
             case NPCType.studentExchange:
-                PlayerData.studentDefeated += 1;
+                PlayerData.studentDefeated = Saturating.Add(PlayerData.studentDefeated, 1);
                 counter?.Trigger();
                 break;
             case NPCType.ghost:
-                PlayerData.ghostsDefeated += 1;
+                PlayerData.ghostsDefeated = Saturating.Add(PlayerData.ghostsDefeated, 1);
                 counter?.Trigger();
                 break;
             case NPCType.zombie:
-                PlayerData.zombiesDefeated += 1;
+                PlayerData.zombiesDefeated = Saturating.Add(PlayerData.zombiesDefeated, 1);
                 counter?.Trigger();
                 break;
             case NPCType.Monika:
@@ -39,12 +39,12 @@ internal static class NpcDeathRecord
                 SaveQuests();
                 break;
             case NPCType.FlowerSmall:
-                PlayerData.smallFlowersDefeated += 1;
+                PlayerData.smallFlowersDefeated = Saturating.Add(PlayerData.smallFlowersDefeated, 1);
                 counter?.Trigger();
                 SaveQuests();
                 break;
             case NPCType.FlowerBig:
-                PlayerData.bigFlowersDefeated += 1;
+                PlayerData.bigFlowersDefeated = Saturating.Add(PlayerData.bigFlowersDefeated, 1);
                 counter?.Trigger();
                 SaveQuests();
                 break;

@@ -7,8 +7,12 @@ public enum FxKind { Int32, Single, Boolean, Enum, BoolArray, String }
 /// <summary>How a fixture writes its bool arrays: referenced after the class, inline, or as general arrays in object-typed members.</summary>
 public enum ArrayEncoding { Reference, Inline, BinaryArray }
 
-/// <summary>One member of a fixture record. <c>ClaimedLength</c> lets an array lie about its size.</summary>
-public sealed record FxMember(string Name, FxKind Kind, object? Value, string? TypeName = null, int? ClaimedLength = null);
+/// <summary>
+/// One member of a fixture record. <c>ClaimedLength</c> lets an array lie about its size;
+/// <c>SharesArrayOf</c> makes a referenced array member point at an earlier member's array.
+/// </summary>
+public sealed record FxMember(string Name, FxKind Kind, object? Value, string? TypeName = null, int? ClaimedLength = null,
+    string? SharesArrayOf = null);
 
 /// <summary>
 /// A small binary-remoting writer of our own, written from the record format and kept apart
@@ -152,6 +156,7 @@ public static class NrbfFixture
 
         int nextId = 3;
         var referenced = new List<(int Id, FxMember Member)>();
+        var arrayIds = new Dictionary<string, int>();
         foreach (var m in list)
         {
             switch (m.Kind)
@@ -165,7 +170,11 @@ public static class NrbfFixture
                     w.Write((byte)0); w.Write((byte)8); w.Write(2); w.Write((int)m.Value!);
                     break;
                 case FxKind.BoolArray when m.Value is null: w.Write((byte)10); break;
+                case FxKind.BoolArray when arrays == ArrayEncoding.Reference && m.SharesArrayOf != null:
+                    w.Write((byte)9); w.Write(arrayIds[m.SharesArrayOf]);
+                    break;
                 case FxKind.BoolArray when arrays == ArrayEncoding.Reference:
+                    arrayIds[m.Name] = nextId;
                     w.Write((byte)9); w.Write(nextId); referenced.Add((nextId++, m));
                     break;
                 case FxKind.BoolArray when arrays == ArrayEncoding.Inline: WriteSinglePrimitive(w, nextId++, m); break;

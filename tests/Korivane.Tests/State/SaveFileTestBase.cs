@@ -14,6 +14,12 @@ public abstract class SaveFileTestBase : IDisposable
         PlayerData.ResetToDefaults();
         Folder = Path.Combine(Path.GetTempPath(), "korivane-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+        ConfigureAgain();
+    }
+
+    /// <summary>A new run on the same folder, as a restart of the game makes one.</summary>
+    protected void ConfigureAgain()
+    {
         var log = new Log();
         log.AddSink(Sink);
         SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = Folder, Log = log }));

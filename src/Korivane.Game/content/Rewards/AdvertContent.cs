@@ -95,7 +95,7 @@ public static class AdvertContent
     private static void Zone(Scene scene, string name, Vector3 at, Vector3 size)
     {
         var zone = scene.Create(name);
-        zone.Layer = Layers.Interactable;
+        zone.Layer = GameLayers.Interactable;
         zone.Transform.Position = at;
         var box = zone.Add<BoxCollider>();
         box.IsTrigger = true;

@@ -25,7 +25,7 @@ public sealed class PlacedStory
 public static class StoryContent
 {
     /// <summary>Conversation titles of the dialogue database, one per person or item.</summary>
-    public const string SenseiConversation = "Sensei", SenpaiConversation = "Senpai";
+    public const string SenseiConversation = "Sensei", SenseiClassroomConversation = "Sensei_Classroom", SenpaiConversation = "Senpai";
 
     public static readonly Vector3 SenseiStart = new(3, 0, -5);
     public static readonly Vector3 SenpaiStart = new(16, 0, 21);
@@ -49,6 +49,7 @@ public static class StoryContent
     public static PlacedStory Place(Scene scene)
     {
         var root = scene.Create("Story");
+        root.Add<StoryResume>();
         var sensei = Sensei(root);
         var senpai = Senpai(root);
         var principal = Principal(root);
@@ -65,7 +66,7 @@ public static class StoryContent
     private static SceneObject Person(SceneObject parent, string name, CharacterLook look, Vector3 at, float yaw, bool walks, out HumanoidModel model)
     {
         var person = parent.AddChild(name);
-        person.Layer = Layers.Interactable;
+        person.Layer = GameLayers.Interactable;
         person.Transform.Position = at;
         person.Transform.Rotation = MathX.Euler(0, yaw, 0);
         model = HumanoidBuilder.Build(person.AddChild(NpcTemplates.ModelName), look);
@@ -100,13 +101,14 @@ public static class StoryContent
         return icon;
     }
 
-    private static SceneObject StartTrigger(SceneObject parent, string name, Vector3 at, string conversation, Transform conversant)
+    private static SceneObject StartTrigger(SceneObject parent, string name, Vector3 at, string conversation, Transform conversant, Vector2? size = null)
     {
         var trigger = parent.AddChild(name);
         trigger.Transform.Position = at;
         var box = trigger.Add<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(StartTriggerSize, 2.5f, StartTriggerSize);
+        var floor = size ?? new Vector2(StartTriggerSize, StartTriggerSize);
+        box.Size = new Vector3(floor.X, 2.5f, floor.Y);
         box.Center = new Vector3(0, 1.25f, 0);
         var start = trigger.Add<ConversationStartTrigger>();
         start.conversation = conversation;
@@ -122,6 +124,10 @@ public static class StoryContent
         var script = sensei.Add<SenseiScript>();
         script.point = Find(root.Scene!, RoomFurniture.SenseiPlace).Transform;
         script.startConversation = StartTrigger(root, "Sensei Greeting", SenseiStart, SenseiConversation, sensei.Transform);
+        // Walking into classroom 1-A behind her ends the first day (the conversation holds only then).
+        var classroom = MainBuilding.RoomOf(RoomKind.SenseiClassroom);
+        StartTrigger(root, "Classroom 1-A Welcome", classroom.Center, SenseiClassroomConversation, sensei.Transform,
+            new Vector2(classroom.X1 - classroom.X0 - 1f, classroom.Z1 - classroom.Z0 - 1f));
         return script;
     }
 
@@ -202,7 +208,7 @@ public static class StoryContent
     private static SceneObject QuestItem(SceneObject parent, string name, Vector3 at, Vector3 size, Color colour, float yaw)
     {
         var item = parent.AddChild(name);
-        item.Layer = Layers.Interactable;
+        item.Layer = GameLayers.Interactable;
         item.Transform.Position = at;
         item.Transform.Rotation = MathX.Euler(0, yaw, 0);
         Shapes.Part(item, "Body", Primitive.Box, new Vector3(0, size.Y / 2, 0), size, Scenery.MaterialFor(colour));

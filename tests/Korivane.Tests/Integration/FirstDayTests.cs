@@ -1,0 +1,76 @@
+using System.Numerics;
+using Korivane.Engine.Dialogue;
+using Korivane.Game;
+using Korivane.Game.Content;
+
+namespace Korivane.Tests.Integration;
+
+/// <summary>A new player's first school day in the real game scene, played with the keyboard from the gate to classroom 1-A.</summary>
+[Collection("PlayerData")]
+public sealed class FirstDayTests
+{
+    private const string Quest = QuestManager.FirstGameQuest;
+
+    /// <summary>Round the fountain, in at the main entrance, along the corridor to classroom 1-A's door and in.</summary>
+    public static readonly Vector3[] ToClassroom =
+    [
+        new(-5, 0, -3), new(-5, 0, 10), new(-10, 0, 20), new(-10, 0, 30), new(-10, 0, 36), new(-30, 0, 36), new(-30, 0, 31),
+    ];
+
+    [Fact]
+    public void The_sensei_greets_the_new_student_in_the_courtyard_leads_the_way_and_the_first_day_ends_in_classroom_1A()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        var dialogue = run.Dialogue();
+        Assert.Equal(QuestState.Active, dialogue.Quests.GetQuestState(Quest));
+        Assert.Contains("Find the Sensei in the courtyard.", run.Tracker());
+
+        // Straight ahead from the gate path: walking up to her starts her greeting.
+        var sensei = run.Runtime.Find("Sensei")!;
+        Assert.True(run.Walk(() => run.Talking() != null, 8f, sensei.Transform.Position), "the Sensei never called the player over");
+        Assert.Equal(StoryContent.SenseiConversation, run.Talking());
+        Assert.Equal("Sensei Kuroda", dialogue.Current!.SpeakerName);
+        Assert.StartsWith("Good morning!", run.Line());
+        run.Next();
+        run.Answer("This school is huge");
+        Assert.Contains("Follow me", run.Line());
+        run.ReadOn();
+        Assert.Null(run.Talking());
+        Assert.Equal(QuestState.Success, dialogue.Quests.GetEntryState(Quest, 1));
+        Assert.Equal(QuestState.Active, dialogue.Quests.GetEntryState(Quest, 2));
+        Assert.Contains("Follow the Sensei to classroom 1-A", run.Tracker());
+
+        // She sets off for her classroom; the player follows the tracker there.
+        var script = sensei.Get<SenseiScript>()!;
+        run.Host.RunSeconds(1f);
+        Assert.True(script.speed > 0.5f, "the Sensei is not walking");
+        Assert.True(run.Walk(() => run.Talking() != null, 60f, ToClassroom), $"no welcome in the classroom; the player stopped at {run.Player.Transform.Position}");
+        Assert.Equal(StoryContent.SenseiClassroomConversation, run.Talking());
+        run.ReadOn();
+        run.Answer("Off limits?");
+        run.ReadOn();
+        Assert.Null(run.Talking());
+
+        Assert.Equal(QuestState.Success, dialogue.Quests.GetQuestState(Quest));
+        Assert.True(dialogue.Variables.GetBool("isSenseiMeetPlayer"));
+        Assert.True(PlayerData.isSenseiMeetPlayer);
+        Assert.DoesNotContain("First Day", run.Tracker());
+        var journal = new System.Text.StringBuilder();
+        QuestText.AppendJournal(journal, dialogue);
+        Assert.Contains("First Day at Korivane High (done)", journal.ToString());
+
+        // Whoever followed the player in is seen off; then, at her place, walking up to her shows
+        // the icon and the talk button, and E talks.
+        run.FightOff();
+        Assert.True(run.Host.RunUntil(() => Vector3.Distance(sensei.Transform.Position, script.point!.Position) < 0.6f, 40f),
+            $"the Sensei never reached her place {script.point!.Position}: she is at {sensei.Transform.Position}");
+        run.TalkTo(sensei, 30f, new Vector3(-30.5f, 0, 30.1f), new Vector3(-38.4f, 0, 30.1f), new Vector3(-38.4f, 0, 28.2f));
+        Assert.StartsWith("How are you settling in?", run.Line());
+        run.Next();
+        run.Answer("Nothing, I just wanted to say hello.");
+        run.ReadOn();
+        Assert.Null(run.Talking());
+    }
+}

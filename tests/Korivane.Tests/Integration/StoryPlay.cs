@@ -1,0 +1,125 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.Dialogue;
+using Korivane.Game;
+
+namespace Korivane.Tests.Integration;
+
+/// <summary>
+/// A player's hands on the real game: turning the camera toward where they want to go (as a
+/// drag does) and holding W, pressing E to use and continue, the number keys to answer.
+/// </summary>
+internal static class StoryPlay
+{
+    public static DialogueSystem Dialogue(this GameRun run) => DialogueSystem.Of(run.Runtime);
+
+    public static string? Talking(this GameRun run) => run.Dialogue().Current?.Definition.Title;
+
+    /// <summary>Turns the camera to look along the flat direction, as a mouse drag would.</summary>
+    public static void LookToward(this GameRun run, Vector3 point)
+    {
+        var rig = run.Runtime.FindFirst<CameraLook>()!;
+        var d = point - run.Player.Transform.Position;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        rig.m_LookAngle = yaw;
+        rig.m_TransformTargetRot = MathX.Euler(0, yaw, 0);
+    }
+
+    /// <summary>
+    /// Walks through the points in turn with W held, steering the camera; stops early when
+    /// <paramref name="until"/> holds. True if it held or the last point was reached.
+    /// </summary>
+    public static bool Walk(this GameRun run, Func<bool>? until, float maxSeconds, params Vector3[] points)
+    {
+        int next = 0;
+        float t = 0;
+        try
+        {
+            while (t < maxSeconds)
+            {
+                if (until != null && until()) return true;
+                var p = run.Player.Transform.Position;
+                if (Flat(points[next] - p).Length() < 0.8f && ++next == points.Length) return until == null;
+                run.LookToward(points[next]);
+                run.Host.Input.Hold(Key.W);
+                run.Host.Step();
+                t += run.Host.FrameTime;
+            }
+            return until != null && until();
+        }
+        finally
+        {
+            run.Host.Input.Release(Key.W);
+            run.Host.Step();
+        }
+    }
+
+    /// <summary>One press and release of a key, a frame each.</summary>
+    public static void Press(this GameRun run, Key key)
+    {
+        run.Host.Input.Hold(key);
+        run.Host.Step();
+        run.Host.Input.Release(key);
+        run.Host.Step();
+    }
+
+    /// <summary>Reads the shown line (E moves past it); fails if choices are shown instead.</summary>
+    public static string Line(this GameRun run)
+    {
+        var c = run.Dialogue().Current ?? throw new InvalidOperationException("no conversation is running");
+        Assert.Equal(ConversationStep.Line, c.Step);
+        return c.Line;
+    }
+
+    public static void Next(this GameRun run) => run.Press(Key.E);
+
+    /// <summary>Picks the choice whose text starts so, with its number key.</summary>
+    public static void Answer(this GameRun run, string startsWith)
+    {
+        var c = run.Dialogue().Current ?? throw new InvalidOperationException("no conversation is running");
+        Assert.Equal(ConversationStep.Choices, c.Step);
+        int i = c.Choices.ToList().FindIndex(x => x.Text.StartsWith(startsWith, StringComparison.Ordinal));
+        Assert.True(i >= 0, $"no answer '{startsWith}' among: {string.Join(" | ", c.Choices.Select(x => x.Text))}");
+        run.Press(Key.Digit1 + i);
+    }
+
+    /// <summary>Presses E through the lines until the conversation ends or asks for an answer.</summary>
+    public static void ReadOn(this GameRun run, int maxLines = 10)
+    {
+        for (int i = 0; i < maxLines && run.Dialogue().Current is { Step: ConversationStep.Line }; i++) run.Next();
+    }
+
+    /// <summary>Walks (by the points given, round the furniture) up to someone until the talk button shows, then presses E.</summary>
+    public static void TalkTo(this GameRun run, SceneObject who, float maxSeconds = 20f, params Vector3[] via)
+    {
+        var interact = run.Player.Get<SelectToInteractScript>()!;
+        Func<bool> facing = () => interact.CanUse() && interact.selectedGameobject == who;
+        if (via.Length > 0) run.Walk(facing, maxSeconds, via);
+        Assert.True(run.Walk(facing, maxSeconds, who.Transform.Position),
+            $"never got to talk to {who.Name} at {who.Transform.Position}; the player is at {run.Player.Transform.Position}, selected {interact.selectedGameobject?.Name}; near: "
+            + string.Join(", ", run.Runtime.FindAll<Korivane.Engine.NavAgent>().Where(a => Vector3.Distance(a.Transform.Position, who.Transform.Position) < 3f).Select(a => $"{a.Object.Name} {a.Transform.Position} stopped={a.IsStopped}")));
+        Assert.True(run.Runtime.Find("Use Button")?.ActiveInHierarchy, "the talk button is not shown");
+        Assert.True(who.GetInChildren<InteractionButtonScript>(includeInactive: true)!.Object.ActiveSelf, "no use icon over " + who.Name);
+        run.Next();
+        Assert.True(run.Dialogue().IsConversationActive, "E started no conversation with " + who.Name);
+    }
+
+    /// <summary>Fights off whoever is fighting the player, with the attack key, until nobody is.</summary>
+    public static void FightOff(this GameRun run, float maxSeconds = 60f)
+    {
+        for (float t = 0; t < maxSeconds; t += GameRun.SwingInterval)
+        {
+            var foe = run.Runtime.FindAll<NPCController>().FirstOrDefault(n => n.npcStatus == NPCStatus.Combat && n.isNPCAlive);
+            if (foe == null) return;
+            if (Vector3.Distance(run.Player.Transform.Position, foe.Transform.Position) > 1.5f) run.LookToward(foe.Transform.Position);
+            run.Player.Transform.LookAt(foe.Transform.Position with { Y = run.Player.Transform.Position.Y });
+            run.Press(Key.J);
+            run.Host.RunSeconds(GameRun.SwingInterval - 2 * run.Host.FrameTime);
+        }
+        Assert.Fail("still fighting after a minute");
+    }
+
+    public static string Tracker(this GameRun run) => run.Runtime.FindFirst<QuestTracker>()!.text!.Text;
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
