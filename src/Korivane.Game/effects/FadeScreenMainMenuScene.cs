@@ -3,7 +3,10 @@ using Korivane.Engine.UI;
 
 namespace Korivane.Game;
 
-/// <summary>The main menu's full-screen fade: it holds a moment, then clears to show the menu.</summary>
+/// <summary>
+/// The main menu's full-screen fade: it holds a moment, then clears to show the menu. It runs on
+/// unscaled time, since the menu's first question (the privacy policy) holds game time.
+/// </summary>
 public sealed class FadeScreenMainMenuScene : Component
 {
     public const float Hold = 2f, Fade = 2f;
@@ -20,11 +23,11 @@ public sealed class FadeScreenMainMenuScene : Component
     {
         if (fadeImage == null) return;
         fadeImage.Enabled = true;
-        fadeImage.TweenAlpha(1f, Fade).SetDelay(Hold).SetEase(Ease.Linear).OnComplete(FadeOutMethod);
+        fadeImage.TweenAlpha(1f, Fade).SetDelay(Hold).SetEase(Ease.Linear).SetUnscaled().OnComplete(FadeOutMethod);
     }
 
     public void FadeOutMethod() =>
-        fadeImage?.TweenAlpha(0f, Fade).SetDelay(Hold).SetEase(Ease.Linear).OnComplete(DeactivateImage);
+        fadeImage?.TweenAlpha(0f, Fade).SetDelay(Hold).SetEase(Ease.Linear).SetUnscaled().OnComplete(DeactivateImage);
 
     public void DeactivateImage()
     {
