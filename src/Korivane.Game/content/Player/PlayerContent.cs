@@ -46,11 +46,11 @@ public static class PlayerContent
     public static PlacedPlayer Place(Scene scene)
     {
         // Spells of the player never strike the player.
-        PhysicsWorld.Of(scene.Runtime).IgnoreLayerCollision(Layers.PlayerSpells, Layers.Player);
+        PhysicsWorld.Of(scene.Runtime).IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Player);
 
         var player = scene.Create("Player");
         player.Tag = "Player";
-        player.Layer = Layers.Player;
+        player.Layer = GameLayers.Player;
         player.Transform.Position = StartPosition;
         YouMarker(player);
 
@@ -100,7 +100,7 @@ public static class PlayerContent
         foreach (var entry in PlayerLooks.All)
         {
             var root = player.AddChild(entry.ModelName);
-            root.Layer = Layers.Player;
+            root.Layer = GameLayers.Player;
             var model = HumanoidBuilder.Build(root, entry.Look);
             // Only the model in play is switched on; the switch attaches it.
             root.SetActive(false);
