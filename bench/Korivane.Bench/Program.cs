@@ -20,6 +20,7 @@ public static class Program
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
         ["alloc"] = ("the game scene after 30 s of settling: bytes allocated per frame over 60 s, top allocating types", AllocBench.Run),
         ["render"] = ("400 primitives: our renderer against a bare raylib loop, frames per second", RenderBench.Run),
+        ["service"] = ("games service on loopback: paired clients saving, conflicting, reporting scores [sqlite|postgres] [clients] [seconds]", () => ServiceBench.Run(Args)),
     };
 
     public static int Main(string[] args)

@@ -14,9 +14,13 @@ public sealed record DesktopOptions
     /// <summary>Seconds of the game's clock to run before quitting by itself (unscaled: pauses count; the same headless).</summary>
     public float? QuitAfter { get; init; }
     public bool Headless { get; init; }
+    /// <summary>A bot plays through the input layer (with the window or headless) until a key or click takes over.</summary>
+    public bool Autoplay { get; init; }
     public int? Seed { get; init; }
     /// <summary>Developers: the scene to go to after boot instead of the main menu.</summary>
     public int? Scene { get; init; }
+    /// <summary>Developers: the hour (0 to 24, fractions allowed) the school clock starts at.</summary>
+    public float? Clock { get; init; }
     /// <summary>The games service's URL, or "off"; null keeps the settings' choice.</summary>
     public string? GamesService { get; init; }
     public bool Help { get; init; }
@@ -42,8 +46,11 @@ public static class CommandLine
           --screenshot FILE      save the frame drawn at --quit-after as a PNG, then quit
           --quit-after SECONDS   quit cleanly after this many seconds of the game's clock
           --headless             run the game loop without a window (soak runs)
+          --autoplay             a bot plays the game (demo, soak, CI); any key or click
+                                 in the window hands control back
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
+          --clock HOUR           (developers) start the school clock at HOUR (0-24, e.g. 9.5)
           --games-service URL    use the games service at URL for cloud saves and the leaderboard
                                  ("off" plays offline; default: the game hosts its own)
           --help                 show this text
@@ -60,10 +67,12 @@ public static class CommandLine
     private static readonly Option<string> QuitAfterOption = Valued("--quit-after");
     private static readonly Option<string> SeedOption = Valued("--seed");
     private static readonly Option<string> SceneOption = Valued("--scene");
+    private static readonly Option<string> ClockOption = Valued("--clock");
     private static readonly Option<string> GamesServiceOption = Valued("--games-service");
     private static readonly Option<bool> HeadlessOption = new("--headless") { Arity = ArgumentArity.Zero };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> HelpOption = new("--help", "-h") { Arity = ArgumentArity.Zero };
-    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption };
+    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption, ClockOption };
 
     private static Option<string> Valued(string name) => new(name) { Arity = ArgumentArity.ExactlyOne, AllowMultipleArgumentsPerToken = false };
 
@@ -73,6 +82,7 @@ public static class CommandLine
         root.Options.Clear(); // our own --help, and no --version
         foreach (var o in ValuedOptions) root.Options.Add(o);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(AutoplayOption);
         root.Options.Add(HelpOption);
         return root;
     }
@@ -93,7 +103,7 @@ public static class CommandLine
         }
         if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
 
-        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption) };
+        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption), Autoplay = parsed.GetValue(AutoplayOption) };
         if (parsed.GetValue(DataDirOption) is { } dir) o = o with { DataDir = dir };
         if (parsed.GetValue(FpsOption) is { } fpsText)
         {
@@ -131,6 +141,13 @@ public static class CommandLine
             if (!string.Equals(service, GamesConnection.Off, StringComparison.OrdinalIgnoreCase) && !GamesConnection.IsServiceUrl(service, out _))
                 return Fail($"--games-service wants an http:// or https:// address (or \"off\"), not '{service}'");
             o = o with { GamesService = service };
+        }
+
+        if (parsed.GetValue(ClockOption) is { } clockText)
+        {
+            if (!float.TryParse(clockText, NumberStyles.Float, CultureInfo.InvariantCulture, out float clock) || !(clock >= 0 && clock < 24))
+                return Fail($"--clock wants an hour from 0 to 24 (9.5 is half past nine), not '{clockText}'");
+            o = o with { Clock = clock };
         }
 
         if (o.Help) return new ParseResult(o, null);

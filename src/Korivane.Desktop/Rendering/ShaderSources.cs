@@ -68,11 +68,25 @@ public static class ShaderSources
 
         vec4 baseColor() { return v_color * texture(u_mainTex, v_uv); }
 
-        // Cel bands: shadow (ambient only), half lit, fully lit; narrow smoothsteps keep the edges from stair-stepping.
+        // Cel bands: shadow (ambient and a little sky fill), half lit, fully lit; the smoothsteps keep
+        // the edges from stair-stepping, the first a little wider so a face turning from the sun shades
+        // rather than snapping to grey.
         float toonBands(vec3 n)
         {
             float ndl = dot(n, u_toSun);
-            return 0.38 * smoothstep(0.02, 0.06, ndl) + 0.27 * smoothstep(0.48, 0.52, ndl);
+            return 0.08 + 0.30 * smoothstep(0.0, 0.1, ndl) + 0.27 * smoothstep(0.48, 0.52, ndl);
+        }
+
+        // Exposure follows the sun: when ambient plus full sun would push a white wall past 1 the
+        // whole frame is scaled down, and a soft shoulder rolls off what is still above 0.8, so
+        // mid-morning paving and facades keep their shading instead of clipping to flat white.
+        vec3 tone(vec3 c)
+        {
+            vec3 peak = u_ambient + u_sunColor * 0.65;
+            float light = dot(peak, vec3(0.2126, 0.7152, 0.0722));
+            c *= light > 0.92 ? 0.92 / light : 1.0;
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
         }
 
         vec3 applyFog(vec3 c)
@@ -89,7 +103,7 @@ public static class ShaderSources
         {
             vec4 base = baseColor();
             vec3 lit = base.rgb * (u_ambient + u_sunColor * toonBands(normalize(v_normal)));
-            finalColor = vec4(applyFog(lit), base.a);
+            finalColor = vec4(applyFog(tone(lit)), base.a);
         }
         """;
 
@@ -98,7 +112,7 @@ public static class ShaderSources
         void main()
         {
             vec4 base = baseColor();
-            finalColor = vec4(applyFog(base.rgb * (u_ambient + u_sunColor * 0.55)), base.a);
+            finalColor = vec4(applyFog(tone(base.rgb * (u_ambient + u_sunColor * 0.55))), base.a);
         }
         """;
 
@@ -121,7 +135,7 @@ public static class ShaderSources
             float rim = pow(1.0 - clamp(abs(dot(n, normalize(u_cameraPos - v_worldPos))), 0.0, 1.0), 2.0);
             float ndl = dot(n, u_toSun);
             vec3 lit = base.rgb * (u_ambient + u_sunColor * 0.6 * smoothstep(0.02, 0.06, ndl)) + rim * 0.35 * u_sunColor;
-            finalColor = vec4(applyFog(lit), clamp(base.a + rim * 0.35 * base.a, 0.0, 1.0));
+            finalColor = vec4(applyFog(tone(lit)), clamp(base.a + rim * 0.35 * base.a, 0.0, 1.0));
         }
         """;
 
@@ -138,7 +152,7 @@ public static class ShaderSources
             vec3 lit = base.rgb * (u_ambient + u_sunColor * toonBands(normalize(v_normal)));
             float edge = v_amount > 0.0 ? 1.0 - smoothstep(0.0, 0.1, above) : 0.0;
             vec3 glow = mix(vec3(1.0, 0.35, 0.02), vec3(1.0, 0.8, 0.3), edge) * 1.6;
-            finalColor = vec4(applyFog(mix(lit, glow, edge)), 1.0);
+            finalColor = vec4(applyFog(mix(tone(lit), glow, edge)), 1.0);
         }
         """;
 

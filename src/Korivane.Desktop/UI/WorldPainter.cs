@@ -51,10 +51,11 @@ internal sealed class WorldPainter
                 if (depth) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
             }
             w.Axes(right, up, out var wr, out var wu);
+            float fit = w.ScreenFit(ahead);
             switch (w)
             {
-                case WorldImage img: DrawImage(img, wr, wu); break;
-                case WorldText text: DrawText(text, wr, wu, viewProjection, screenHeight); break;
+                case WorldImage img: DrawImage(img, wr, wu, fit); break;
+                case WorldText text: DrawText(text, wr, wu, fit, viewProjection, screenHeight); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -64,28 +65,28 @@ internal sealed class WorldPainter
     }
 
     /// <summary>A surface in world units whose local (0,0) is the top-left corner of a w×h box centred on the widget.</summary>
-    private static Surface Plane(WorldWidget w, Vector3 right, Vector3 up, float width, float height)
+    private static Surface Plane(WorldWidget w, Vector3 right, Vector3 up, float width, float height, float fit)
     {
-        var centre = w.Center(right, up);
+        var centre = w.Center(right, up, fit);
         var topLeft = centre - right * (width / 2) + up * (height / 2);
         return new Surface(ViewMath.ToRaylib(topLeft), ViewMath.ToRaylib(right), ViewMath.ToRaylib(-up));
     }
 
-    private void DrawImage(WorldImage img, Vector3 right, Vector3 up)
+    private void DrawImage(WorldImage img, Vector3 right, Vector3 up, float fit)
     {
-        float k = img.WorldScale;
+        float k = img.WorldScale * fit;
         float w = img.Size.X * k, h = img.Size.Y * k;
-        var s = Plane(img, right, up, w, h);
+        var s = Plane(img, right, up, w, h, fit);
         ImageGeometry.Draw(s, new Rect(0, 0, w, h), img.Fill, ScreenPainter.Rgba(img.Color), _textures.Resolve(img.Sprite, TextureCache.White));
     }
 
-    private void DrawText(WorldText t, Vector3 right, Vector3 up, in Matrix4x4 viewProjection, float screenHeight)
+    private void DrawText(WorldText t, Vector3 right, Vector3 up, float fit, in Matrix4x4 viewProjection, float screenHeight)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        float lineHeight = t.Size * t.WorldScale;
+        float lineHeight = t.Size * t.WorldScale * fit;
         if (lineHeight <= 0) return;
         // Lay out in pixels of the size it shows at, so the sharpest atlas is chosen; then scale to world units.
-        var centre = t.Center(right, up);
+        var centre = t.Center(right, up, fit);
         float px = ProjectedPixels(centre, up * lineHeight, viewProjection, screenHeight);
         var font = _fonts.Pick(t.Bold, px);
         float size = font.BaseSize;
@@ -98,6 +99,12 @@ internal sealed class WorldPainter
         var origin = centre - right * (anchor.X * unit) + up * (anchor.Y * unit);
         var s = new Surface(ViewMath.ToRaylib(origin), ViewMath.ToRaylib(right * unit), ViewMath.ToRaylib(-up * unit));
         var box = new Rect(0, 0, w, h);
+        if (t.BackColor.A > 0)
+        {
+            float pad = size * 0.25f;
+            var plate = new Rect(-pad, -pad * 0.6f, w + 2 * pad, h + pad * 1.2f);
+            s.Quad(plate, new Vector4(0, 0, 1, 1), ScreenPainter.Rgba(t.BackColor.WithAlpha(t.BackColor.A * t.Color.A)), TextureCache.White);
+        }
         if (t.OutlineColor.A > 0 && t.OutlineWidth > 0)
             ScreenPainter.DrawOutline(_layout, s, box, t.Alignment, t.OutlineWidth * size, ScreenPainter.Rgba(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
         _layout.Draw(s, box, t.Alignment, Vector2.Zero, ScreenPainter.Rgba(t.Color));

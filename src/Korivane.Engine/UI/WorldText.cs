@@ -11,4 +11,6 @@ public sealed class WorldText : WorldWidget
     public Color OutlineColor = new(0, 0, 0, 0.85f);
     /// <summary>Outline width as a fraction of the line height; 0 draws none.</summary>
     public float OutlineWidth = 0.06f;
+    /// <summary>A plate behind the text (clear: none); a nearer title's plate covers a farther one, so crowds stay readable.</summary>
+    public Color BackColor = Color.Clear;
 }

@@ -16,6 +16,13 @@ public abstract class WorldWidget : Component, IHasAlpha
     public bool FaceCamera = true;
     /// <summary>Hidden behind walls and bodies; false draws it over everything.</summary>
     public bool DepthTest = true;
+    /// <summary>
+    /// Metres ahead of the camera closer than which the widget stops growing on screen: it keeps
+    /// the size it shows at this depth (0: it grows as it comes near, like any object).
+    /// </summary>
+    public float NearestLook;
+    /// <summary>Metres beyond which it stops shrinking, so a far title stays readable (0: no floor).</summary>
+    public float FarthestLook;
 
     public float Alpha
     {
@@ -26,11 +33,29 @@ public abstract class WorldWidget : Component, IHasAlpha
     protected override void OnEnabled() => UiSystem.Of(Runtime).AddWorld(this);
     protected override void OnDisabled() => UiSystem.Of(Runtime).RemoveWorld(this);
 
-    /// <summary>The world axes the widget lies along, given the camera's right and up.</summary>
+    /// <summary>
+    /// The world axes the widget lies along, given the camera's right and up. A widget turned
+    /// away from the camera is read from its front all the same: text never shows mirrored.
+    /// </summary>
     public void Axes(Vector3 cameraRight, Vector3 cameraUp, out Vector3 right, out Vector3 up)
     {
-        if (FaceCamera) { right = cameraRight; up = cameraUp; }
-        else { right = Transform.Right; up = Transform.Up; }
+        if (FaceCamera) { right = cameraRight; up = cameraUp; return; }
+        right = Transform.Right;
+        up = Transform.Up;
+        if (Vector3.Dot(right, cameraRight) < 0) right = -right;
+    }
+
+    /// <summary>
+    /// The scale on top of the world size that holds the on-screen size between what it is at
+    /// <see cref="NearestLook"/> and at <see cref="FarthestLook"/>, for a widget this far ahead of the
+    /// camera. Every widget of one overhead group sits at the same depth, so they scale together.
+    /// </summary>
+    public float ScreenFit(float ahead)
+    {
+        if (!(ahead > 0)) return 1f;
+        if (NearestLook > 0 && ahead < NearestLook) return ahead / NearestLook;
+        if (FarthestLook > 0 && ahead > FarthestLook) return ahead / FarthestLook;
+        return 1f;
     }
 
     /// <summary>World scale of one unit of size, from the object's scale (the floating numbers shrink this way).</summary>
@@ -43,10 +68,10 @@ public abstract class WorldWidget : Component, IHasAlpha
         }
     }
 
-    /// <summary>The centre of the widget in the world, the offset applied along its axes.</summary>
-    public Vector3 Center(Vector3 right, Vector3 up)
+    /// <summary>The centre of the widget in the world, the offset applied along its axes (scaled by a screen fit).</summary>
+    public Vector3 Center(Vector3 right, Vector3 up, float fit = 1f)
     {
-        float k = WorldScale;
+        float k = WorldScale * fit;
         return Transform.Position + right * (Offset.X * k) + up * (Offset.Y * k);
     }
 }

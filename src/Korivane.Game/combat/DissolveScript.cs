@@ -1,5 +1,6 @@
 using System.Collections;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -13,8 +14,9 @@ public sealed class DissolveScript : Component
     public Texture? m_Clouds;
     public Texture? m_Clouds_NRM;
     public MeshRenderer[] mesh = Array.Empty<MeshRenderer>();
-    public MeshRenderer? hairMesh;
-    public MeshRenderer? eyesMesh;
+    /// <summary>Every renderer of the hair and of the eyes: a style is many parts (cap, bangs, locks; iris, lashes, shine).</summary>
+    public MeshRenderer[] hairMesh = Array.Empty<MeshRenderer>();
+    public MeshRenderer[] eyesMesh = Array.Empty<MeshRenderer>();
     public SceneObject? hair;
     public SceneObject? eyes;
     public string toonLitShader = "";
@@ -28,11 +30,11 @@ public sealed class DissolveScript : Component
 
     protected override void OnLoaded()
     {
-        toonLitShader = Material.ToonLit;
-        toonBasicShader = Material.ToonBasic;
-        skinTrasparentShader = Material.SkinTransparent;
-        eyeTransparentShader = Material.EyeTransparent;
-        dissolveShader = Material.Dissolve;
+        toonLitShader = GameShaders.ToonLit;
+        toonBasicShader = GameShaders.ToonBasic;
+        skinTrasparentShader = GameShaders.SkinTransparent;
+        eyeTransparentShader = GameShaders.EyeTransparent;
+        dissolveShader = GameShaders.Dissolve;
         mesh = Object.GetAllInChildren<MeshRenderer>();
         // Templates share their materials; this NPC's shader swaps must stay its own.
         var copies = new Dictionary<Material, Material>();
@@ -45,8 +47,8 @@ public sealed class DissolveScript : Component
             }
         if (npcSkinType == NPCSkinType.Student)
         {
-            eyesMesh = eyes?.GetInChildren<MeshRenderer>();
-            hairMesh = hair?.GetInChildren<MeshRenderer>();
+            eyesMesh = eyes?.GetAllInChildren<MeshRenderer>() ?? Array.Empty<MeshRenderer>();
+            hairMesh = hair?.GetAllInChildren<MeshRenderer>() ?? Array.Empty<MeshRenderer>();
         }
     }
 
@@ -56,8 +58,8 @@ public sealed class DissolveScript : Component
             foreach (var m in r.Materials)
             {
                 m.Shader = dissolveShader;
-                if (m_Clouds != null) m.SetTexture(Material.DissolveSource, m_Clouds);
-                if (m_Clouds_NRM != null) m.SetTexture(Material.DissolveSourceBump, m_Clouds_NRM);
+                if (m_Clouds != null) m.SetTexture(GameShaders.DissolveSource, m_Clouds);
+                if (m_Clouds_NRM != null) m.SetTexture(GameShaders.DissolveSourceBump, m_Clouds_NRM);
             }
         StartRoutine(Dissolve());
     }
@@ -69,7 +71,7 @@ public sealed class DissolveScript : Component
         {
             m_fTime += Time.DeltaTime * m_fDestruktionSpeed;
             foreach (var r in mesh)
-                foreach (var m in r.Materials) m.SetFloat(Material.DissolveAmount, m_fTime);
+                foreach (var m in r.Materials) m.SetFloat(GameShaders.DissolveAmount, m_fTime);
             yield return null;
         }
     }
@@ -89,15 +91,9 @@ public sealed class DissolveScript : Component
         }
     }
 
-    public void ChangeEyesShaderToTransparent()
-    {
-        if (eyesMesh != null) SetShader(eyesMesh, eyeTransparentShader);
-    }
+    public void ChangeEyesShaderToTransparent() => SetShader(eyesMesh, eyeTransparentShader);
 
-    public void ChangeHairShader()
-    {
-        if (hairMesh != null) SetShader(hairMesh, toonBasicShader);
-    }
+    public void ChangeHairShader() => SetShader(hairMesh, toonBasicShader);
 
     private static void SetShader(MeshRenderer[] renderers, string shader)
     {

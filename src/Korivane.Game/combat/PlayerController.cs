@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
@@ -114,7 +115,7 @@ public sealed class PlayerController : Component
         {
             m_Jump = false;
             // Space and the pad's South take the on-screen button's path, with its effect and voice.
-            if (!talking && input.GetButtonDown("Jump")) Jump();
+            if (!talking && input.GetButtonDown(GameControls.Jump)) Jump();
         }
     }
 
@@ -253,7 +254,7 @@ public sealed class PlayerController : Component
     public void UltimateAbilityHit()
     {
         PlayAttackSound();
-        aoeUltimateAttack?.Fire(Object, Transform.Position + MathX.Up, Layers.NameToLayer("PlayerSpells"));
+        aoeUltimateAttack?.Fire(Object, Transform.Position + MathX.Up, GameLayers.PlayerSpells);
     }
 
     // ---- idle blend and level effect ------------------------------------------------------------

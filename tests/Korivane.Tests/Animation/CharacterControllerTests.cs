@@ -101,6 +101,48 @@ public class CharacterControllerTests
         Assert.Equal(CharacterControllers.Grounded, p.State);
     }
 
+    private static Quaternion Bone(Player p, string bone) => p.Animator.Object.FindDescendant(bone)!.Transform.LocalRotation;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void Boys_stand_walk_and_run_with_another_bearing_than_girls_at_the_same_ground_speed(float forward)
+    {
+        Quaternion ArmAfterASecond(float characterType, out float moved)
+        {
+            using var p = new Player();
+            p.Animator.SetFloat("CharacterType", characterType);
+            p.Animator.SetFloat("Forward", forward);
+            p.Host.RunSeconds(1f);
+            moved = p.Body.Moved.Z;
+            return Bone(p, HumanoidRig.LeftUpperArm);
+        }
+
+        var girl = ArmAfterASecond(0f, out float girlMoved);
+        var boy = ArmAfterASecond(1f, out float boyMoved);
+
+        Assert.True(MathX.QuaternionAngle(girl, boy) > 2f, "the boys' arms hang and swing differently");
+        Assert.Equal(girlMoved, boyMoved, 3);
+    }
+
+    [Fact]
+    public void A_jump_lifts_the_knee_of_the_leg_that_led_when_the_feet_left_the_ground()
+    {
+        float KneeLift(float jumpLeg, string side)
+        {
+            using var p = new Player();
+            p.Animator.SetFloat("JumpLeg", jumpLeg);
+            p.Animator.SetFloat("Jump", 4f);
+            p.Animator.SetBool("OnGround", false);
+            p.Host.RunSeconds(0.4f);
+            return MathX.QuaternionAngle(Bone(p, side + "UpperLeg"), Quaternion.Identity);
+        }
+
+        Assert.True(KneeLift(1f, "Left") > KneeLift(1f, "Right") + 20f);
+        Assert.True(KneeLift(-1f, "Right") > KneeLift(-1f, "Left") + 20f);
+    }
+
     [Fact]
     public void Npc_dances_the_style_asked_for_and_stops_when_told()
     {

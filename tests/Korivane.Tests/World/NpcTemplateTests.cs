@@ -23,7 +23,7 @@ public sealed class NpcTemplateTests
         var controller = npc.Get<NPCController>()!;
 
         Assert.Equal("Enemy", npc.Tag);
-        Assert.Equal(Layers.NPC, npc.Layer);
+        Assert.Equal(GameLayers.NPC, npc.Layer);
         Assert.Equal(type, controller.npcType);
         Assert.NotNull(npc.Get<NavAgent>());
         Assert.NotNull(npc.Get<CharacterStats>()!.characterDefinition_Template);
@@ -68,7 +68,7 @@ public sealed class NpcTemplateTests
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Warning);
         var dissolve = npc.Get<DissolveScript>()!;
         Assert.NotEmpty(dissolve.mesh);
-        Assert.Equal(type.IsStudent(), dissolve.eyesMesh != null && dissolve.hairMesh != null);
+        Assert.Equal(type.IsStudent(), dissolve.eyesMesh.Length > 0 && dissolve.hairMesh.Length > 0);
         Assert.Equal(NPCStatus.Patrol, npc.npcStatus);
     }
 }

@@ -31,7 +31,7 @@ public static class LooksCatalogue
     {
         ("Black", Color.Hex("#16161e")), ("Navy", Color.Hex("#26367a")), ("Teal", Color.Hex("#1aa59a")), ("Mint", Color.Hex("#8fe8c0")),
         ("Lime", Color.Hex("#a8d83a")), ("Sunset", Color.Hex("#f07a2a")), ("Lemon", Color.Hex("#f4e04a")), ("Cherry", Color.Hex("#e0305a")),
-        ("Lilac", Color.Hex("#c8a0f0")), ("Sky", Color.Hex("#5ab8f0")), ("Ash", Color.Hex("#8a8a96")), ("Cocoa", Color.Hex("#5a3420")),
+        ("Lilac", Color.Hex("#c8a0f0")), ("Sky", Color.Hex("#5ab8f0")), ("Ash", Color.Hex("#8a8a96")), ("Plum", Color.Hex("#8a2a6a")),
     };
 
     /// <summary>The hair styles 1 to 35: a shape and a colour each, no two alike.</summary>

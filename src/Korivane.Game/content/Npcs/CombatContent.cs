@@ -76,6 +76,8 @@ public static class CombatContent
         label.FaceCamera = false; // ScrollingText turns it
         label.Size = 0.9f;
         label.OutlineWidth = 0.1f;
+        // A hit right next to the camera shows its number no bigger than at 6 m.
+        label.NearestLook = 6f;
         text.Add<ScrollingText>();
         return text;
     }

@@ -26,11 +26,11 @@ public static class FlowerModel
     {
         float stemHeight = big ? 1.35f : 0.95f;
         root.Transform.LocalScale = new Vector3(big ? 1.3f : 1f);
-        var leaf = Material.Toon("Leaf", Color.Hex(big ? "#2f7a2a" : "#4aa83a"));
-        var petal = Material.Toon("Petal", Color.Hex(big ? "#c4204a" : "#e85aa0"));
-        var mouth = Material.Toon("Mouth", Color.Hex("#5a0f1e"));
-        var teeth = Material.Toon("Teeth", Color.Hex("#fff6e0"));
-        var eye = Material.Toon("Eye", Color.Hex("#ffd23a"));
+        var leaf = GameShaders.Toon("Leaf", Color.Hex(big ? "#2f7a2a" : "#4aa83a"));
+        var petal = GameShaders.Toon("Petal", Color.Hex(big ? "#c4204a" : "#e85aa0"));
+        var mouth = GameShaders.Toon("Mouth", Color.Hex("#5a0f1e"));
+        var teeth = GameShaders.Toon("Teeth", Color.Hex("#fff6e0"));
+        var eye = GameShaders.Toon("Eye", Color.Hex("#ffd23a"));
 
         for (int i = 0; i < 4; i++)
         {

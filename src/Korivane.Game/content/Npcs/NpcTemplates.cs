@@ -36,7 +36,7 @@ public static class NpcTemplates
     /// <summary>A fresh template of a kind, for a variant (a flower bound to its own spawn point).</summary>
     public static SceneObject Build(NpcKind kind)
     {
-        var npc = new SceneObject(kind.Name) { Tag = "Enemy", Layer = Layers.NPC };
+        var npc = new SceneObject(kind.Name) { Tag = "Enemy", Layer = GameLayers.NPC };
         bool flower = kind.Type.IsFlower();
         float height = kind.Look?.Height ?? (kind.Type == NPCType.FlowerBig ? 1.4f : 0.8f);
 
@@ -127,6 +127,8 @@ public static class NpcTemplates
     {
         var canvas = npc.AddChild("Overhead");
         canvas.Transform.LocalPosition = new Vector3(0, height, 0);
+        // Bounded on screen: no bigger than at 4 m (a 24-pixel title on a 720-line screen),
+        // no smaller than at 10 m; a title's plate covers the ones behind it in a crowd.
         var bar = canvas.Add<EnemyHealthBar>();
         var healthBar = canvas.AddChild("Health Bar");
         Image(healthBar, "Back", new Vector2(0.9f, 0.11f), Color.Hex("#1a1420d0"));
@@ -140,8 +142,18 @@ public static class NpcTemplates
         text.Size = 0.16f;
         text.Offset = new Vector2(0, 0.17f);
         text.Color = Color.Hex("#fff3c4");
+        text.BackColor = Color.Hex("#1a142099");
+        Bound(text);
         title.Add<EnemyTitleText>();
         return healthBar;
+    }
+
+    public const float OverheadNearestLook = 4f, OverheadFarthestLook = 10f;
+
+    private static void Bound(WorldWidget w)
+    {
+        w.NearestLook = OverheadNearestLook;
+        w.FarthestLook = OverheadFarthestLook;
     }
 
     private static WorldImage Image(SceneObject parent, string name, Vector2 size, Color color)
@@ -151,6 +163,7 @@ public static class NpcTemplates
         image.Size = size;
         image.Color = color;
         image.FillMethod = FillMethod.Horizontal;
+        Bound(image);
         return image;
     }
 
@@ -158,8 +171,8 @@ public static class NpcTemplates
     private static SceneObject KendoStick(SceneObject hand)
     {
         var kendo = hand.AddChild("Kendo");
-        var bamboo = Material.Toon("Bamboo", Color.Hex("#e8d29a"));
-        var leather = Material.Toon("Grip", Color.Hex("#6a3a22"));
+        var bamboo = GameShaders.Toon("Bamboo", Color.Hex("#e8d29a"));
+        var leather = GameShaders.Toon("Grip", Color.Hex("#6a3a22"));
         // Cylinders stand along Y; a quarter turn about X lays them along the blade.
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         Shapes.Part(kendo, "Blade", Primitive.Cylinder, new Vector3(0, 0, 0.5f), new Vector3(0.045f, 0.8f, 0.045f), bamboo, along);

@@ -32,8 +32,10 @@ public static class CharacterControllers
     /// The playable characters. Parameters: floats "Forward", "Turn", "Jump", "JumpLeg",
     /// "Combat", "CharacterType"; bools "Crouch", "OnGround" (true at start), "Dead"; int
     /// "AttackT"; triggers "Attack", "UltimateAttack". "Grounded" blends idle (relaxed to
-    /// combat by "Combat", turning steps by "Turn"), walk and run by "Forward"; "AttackT" 0, 1
-    /// and 2 or more pick the three sword attacks. Walks and runs carry root motion.
+    /// combat by "Combat", turning steps by "Turn"), walk and run by "Forward", the girls' or the
+    /// boys' set by "CharacterType"; "Airborne" blends the rise (with the knee of the leading leg,
+    /// "JumpLeg") into the fall by "Jump"; "AttackT" 0, 1 and 2 or more pick the three sword
+    /// attacks. Walks and runs carry root motion.
     /// </summary>
     public static AnimatorController Player => PlayerController.Value;
 
@@ -52,11 +54,17 @@ public static class CharacterControllers
             .Int("AttackT")
             .Trigger("Attack").Trigger("UltimateAttack");
 
-        var idle = BlendTree.By("Combat", (0f, ClipLibrary.Idle), (1f, ClipLibrary.CombatIdle));
+        // "CharacterType" picks the girls' (0) or the boys' (1) bearing; the combat stance is shared.
+        var relaxed = BlendTree.By("CharacterType", (0f, ClipLibrary.Idle), (1f, ClipLibrary.IdleMale));
+        var idle = BlendTree.By("Combat", (0f, relaxed), (1f, ClipLibrary.CombatIdle));
         var standing = BlendTree.By("Turn", (-1.2f, ClipLibrary.Turn), (0f, idle), (1.2f, ClipLibrary.Turn));
-        b.State(Grounded, new BlendTree(Grounded, "Forward", (0f, standing), (0.5f, ClipLibrary.Walk), (1f, ClipLibrary.Run)));
+        var walk = BlendTree.By("CharacterType", (0f, ClipLibrary.Walk), (1f, ClipLibrary.WalkMale));
+        var run = BlendTree.By("CharacterType", (0f, ClipLibrary.Run), (1f, ClipLibrary.RunMale));
+        b.State(Grounded, new BlendTree(Grounded, "Forward", (0f, standing), (0.5f, walk), (1f, run)));
         b.State(Crouching, new BlendTree(Crouching, "Forward", (0f, ClipLibrary.CrouchIdle), (0.5f, ClipLibrary.CrouchWalk)));
-        b.State(Airborne, new BlendTree(Airborne, "Jump", (-6f, ClipLibrary.Fall), (4f, ClipLibrary.Jump)));
+        // "JumpLeg" keeps the sign of the leg that led when the feet left the ground: the knee on that side comes up.
+        var rising = BlendTree.By("JumpLeg", (-1f, ClipLibrary.JumpRightLeg), (1f, ClipLibrary.Jump));
+        b.State(Airborne, new BlendTree(Airborne, "Jump", (-6f, ClipLibrary.Fall), (4f, rising)));
         b.State(SwordAttack1, ClipLibrary.SwordAttack1);
         b.State(SwordAttack2, ClipLibrary.SwordAttack2);
         b.State(SwordAttack3, ClipLibrary.SwordAttack3);

@@ -27,6 +27,15 @@ public static class ClipLibrary
     public static readonly AnimationClip Walk = WalkCycle("Walk", rootMotion: true);
     public static readonly AnimationClip Run = RunCycle("Run", rootMotion: true);
 
+    /// <summary>The boys' idle, walk and run: the same timing and ground speed as the girls', another bearing.</summary>
+    public static readonly AnimationClip IdleMale = new ClipBuilder("Idle Male", 2.4f, loop: true)
+        .Key(0f, MaleStand)
+        .Key(0.5f, MaleBreatheIn)
+        .Build();
+
+    public static readonly AnimationClip WalkMale = WalkCycle("Walk Male", rootMotion: true, MaleWalkContact, MaleWalkPassing);
+    public static readonly AnimationClip RunMale = RunCycle("Run Male", rootMotion: true, MaleRunContact, MaleRunFlight);
+
     /// <summary>The same cycles without root motion, for characters a navigation agent moves.</summary>
     public static readonly AnimationClip WalkInPlace = WalkCycle("Walk In Place", rootMotion: false);
     public static readonly AnimationClip RunInPlace = RunCycle("Run In Place", rootMotion: false);
@@ -39,9 +48,15 @@ public static class ClipLibrary
         .Key(0.75f, Mirror(TurnStep))
         .Build();
 
+    /// <summary>Rising with the left knee up; <see cref="JumpRightLeg"/> is its mirror, for a take-off from the other foot.</summary>
     public static readonly AnimationClip Jump = new ClipBuilder("Jump", 0.6f, loop: true)
         .Key(0f, JumpUp)
         .Key(0.5f, JumpUp.With(HumanoidRig.LeftUpperArm, -50, 0, -60).With(HumanoidRig.RightUpperArm, -30, 0, 70))
+        .Build();
+
+    public static readonly AnimationClip JumpRightLeg = new ClipBuilder("Jump Right Leg", 0.6f, loop: true)
+        .Key(0f, Mirror(JumpUp))
+        .Key(0.5f, Mirror(JumpUp.With(HumanoidRig.LeftUpperArm, -50, 0, -60).With(HumanoidRig.RightUpperArm, -30, 0, 70)))
         .Build();
 
     public static readonly AnimationClip Fall = new ClipBuilder("Fall", 0.5f, loop: true)
@@ -168,30 +183,34 @@ public static class ClipLibrary
 
     public static readonly IReadOnlyList<AnimationClip> All = new[]
     {
-        Idle, CombatIdle, Walk, Run, WalkInPlace, RunInPlace, Turn, Jump, Fall, CrouchIdle, CrouchWalk,
+        Idle, CombatIdle, Walk, Run, IdleMale, WalkMale, RunMale, WalkInPlace, RunInPlace, Turn, Jump, JumpRightLeg, Fall, CrouchIdle, CrouchWalk,
         SwordAttack1, SwordAttack2, SwordAttack3, UltimateAttack, Death, Dance0, Dance1, Dance2, Dance3, Hello, NpcAttack,
     };
 
-    private static AnimationClip WalkCycle(string name, bool rootMotion)
+    private static AnimationClip WalkCycle(string name, bool rootMotion, Pose? contact = null, Pose? passing = null)
     {
+        var c = contact ?? WalkContact;
+        var p = passing ?? WalkPassing;
         var b = new ClipBuilder(name, 1f, loop: true)
-            .Key(0f, WalkContact)
-            .Key(0.25f, WalkPassing)
-            .Key(0.5f, Mirror(WalkContact))
-            .Key(0.75f, Mirror(WalkPassing))
+            .Key(0f, c)
+            .Key(0.25f, p)
+            .Key(0.5f, Mirror(c))
+            .Key(0.75f, Mirror(p))
             .Event(0f, "Step")
             .Event(0.5f, "Step");
         if (rootMotion) b.RootMotion(new Vector3(0, 0, WalkSpeed));
         return b.Build();
     }
 
-    private static AnimationClip RunCycle(string name, bool rootMotion)
+    private static AnimationClip RunCycle(string name, bool rootMotion, Pose? contact = null, Pose? flight = null)
     {
+        var c = contact ?? RunContact;
+        var f = flight ?? RunFlight;
         var b = new ClipBuilder(name, 0.66f, loop: true)
-            .Key(0f, RunContact)
-            .Key(0.25f, RunFlight)
-            .Key(0.5f, Mirror(RunContact))
-            .Key(0.75f, Mirror(RunFlight))
+            .Key(0f, c)
+            .Key(0.25f, f)
+            .Key(0.5f, Mirror(c))
+            .Key(0.75f, Mirror(f))
             .Event(0f, "Step")
             .Event(0.5f, "Step");
         if (rootMotion) b.RootMotion(new Vector3(0, 0, RunSpeed));

@@ -70,6 +70,35 @@ internal static class Poses
         .With(LeftUpperArm, 10, 0, -10).With(LeftLowerArm, -75)
         .With(RightUpperArm, -15, 0, 10).With(RightLowerArm, -80);
 
+    // The boys' set: a wider stance, shoulders square and arms held off the body, a bigger arm
+    // swing and less turn of the hips than the girls' walk, a deeper lean in the run.
+    public static readonly Pose MaleStand = Stand
+        .With(LeftUpperArm, 0, 0, -12).With(RightUpperArm, 0, 0, 12)
+        .With(LeftUpperLeg, 0, 0, -5).With(RightUpperLeg, 0, 0, 5)
+        .With(Chest, -3);
+
+    public static readonly Pose MaleBreatheIn = MaleStand
+        .Offset(Hips, 0, 0.005f, 0)
+        .With(Chest, -5).With(Head, -2)
+        .With(LeftUpperArm, 0, 0, -14).With(RightUpperArm, 0, 0, 14);
+
+    public static readonly Pose MaleWalkContact = WalkContact
+        .With(Hips, 0, 2, 0).With(Chest, -2, -14, 0)
+        .With(LeftUpperLeg, -24, 0, -4).With(RightUpperLeg, 20, 0, 4)
+        .With(LeftUpperArm, 28, 0, -12).With(RightUpperArm, -28, 0, 12);
+
+    public static readonly Pose MaleWalkPassing = WalkPassing
+        .With(LeftUpperLeg, 2, 0, -4).With(RightUpperLeg, -12, 0, 4)
+        .With(LeftUpperArm, 0, 0, -12).With(RightUpperArm, 0, 0, 12);
+
+    public static readonly Pose MaleRunContact = RunContact
+        .With(Spine, 13).With(Chest, 4, -12, 0)
+        .With(LeftUpperArm, 55, 0, -16).With(RightUpperArm, -60, 0, 16);
+
+    public static readonly Pose MaleRunFlight = RunFlight
+        .With(Spine, 13)
+        .With(LeftUpperArm, 15, 0, -16).With(RightUpperArm, -20, 0, 16);
+
     /// <summary>Turning on the spot: a small step with the left foot.</summary>
     public static readonly Pose TurnStep = Stand
         .Offset(Hips, 0, -0.01f, 0)

@@ -130,7 +130,9 @@ public static class LooksShopContent
     private static (ModelsButton[], ModelsShopScript) Characters(Scene scene, SceneObject panel, SceneObject? player, Texture coin, Texture crystal)
     {
         var script = scene.Create("ModelsShop").Add<ModelsShopScript>();
-        script.charType = CharacterType.Miku;
+        // Senpai reveals nothing at start: Miku's card is the character switch's to show and hide,
+        // and it is hidden while she plays.
+        script.charType = CharacterType.Senpai;
         if (player?.Get<PlayableCharacter>() is { } c)
         {
             (script.mikuPanel, script.senpaiPanel, script.minamiPanel) = (c.mikuPanel, c.senpaiPanel, c.minamiPanel);

@@ -68,7 +68,7 @@ public static class StoryContent
     private static SceneObject Person(SceneObject parent, string name, CharacterLook look, Vector3 at, float yaw, bool walks, out HumanoidModel model)
     {
         var person = parent.AddChild(name);
-        person.Layer = Layers.Interactable;
+        person.Layer = GameLayers.Interactable;
         person.Transform.Position = at;
         person.Transform.Rotation = MathX.Euler(0, yaw, 0);
         model = HumanoidBuilder.Build(person.AddChild(NpcTemplates.ModelName), look);
@@ -210,7 +210,7 @@ public static class StoryContent
     private static SceneObject QuestItem(SceneObject parent, string name, Vector3 at, Vector3 size, Color colour, float yaw)
     {
         var item = parent.AddChild(name);
-        item.Layer = Layers.Interactable;
+        item.Layer = GameLayers.Interactable;
         item.Transform.Position = at;
         item.Transform.Rotation = MathX.Euler(0, yaw, 0);
         Shapes.Part(item, "Body", Primitive.Box, new Vector3(0, size.Y / 2, 0), size, Scenery.MaterialFor(colour));

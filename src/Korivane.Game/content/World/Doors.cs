@@ -39,7 +39,7 @@ public static class Doors
 
         var leaf = Shapes.Part(door, LeafName, Primitive.Box, new Vector3(0, Height / 2 - 0.05f, side * 0.16f),
             new Vector3(Width, Height - 0.1f, LeafThickness), Scenery.MaterialFor(SchoolPalette.DoorPanel));
-        leaf.Layer = Layers.Props;
+        leaf.Layer = GameLayers.Props;
         StaticGeometry.MakeSolid(leaf, Primitive.Box);
         // A window in the upper half of the panel, as school doors have.
         Shapes.Part(leaf, "Pane", Primitive.Box, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.3f, 1.15f), Scenery.MaterialFor(SchoolPalette.Glass), outline: false);

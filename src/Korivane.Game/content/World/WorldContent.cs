@@ -52,7 +52,8 @@ public static class WorldContent
     {
         var clock = scene.Create("TimeManager");
         var time = clock.Add<TimeManager>();
-        time.time = StartTime;
+        // Developers and screenshots may start the clock elsewhere (--clock).
+        time.time = GameSetup.StartOptions(scene.Runtime).ClockHour is { } hour ? hour * TimeManager.SecondsPerHour : StartTime;
         time.timeSpeed = TimeSpeed;
         // Not yet day: the first frame announces the morning.
         time.isDayTime = false;
