@@ -25,6 +25,7 @@ public sealed class PlacedStory
 public static class StoryContent
 {
     /// <summary>Conversation titles of the dialogue database, one per person or item.</summary>
+    public const string RootName = "Story";
     public const string SenseiConversation = "Sensei", SenseiClassroomConversation = "Sensei_Classroom", SenpaiConversation = "Senpai";
 
     public static readonly Vector3 SenseiStart = new(3, 0, -5);
@@ -48,8 +49,9 @@ public static class StoryContent
 
     public static PlacedStory Place(Scene scene)
     {
-        var root = scene.Create("Story");
+        var root = scene.Create(RootName);
         root.Add<StoryResume>();
+        root.Add<QuestRewardsAfterTalk>();
         var sensei = Sensei(root);
         var senpai = Senpai(root);
         var principal = Principal(root);
