@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     /// <summary>Seconds of the game's clock to run before quitting by itself (unscaled: pauses count; the same headless).</summary>
     public float? QuitAfter { get; init; }
     public bool Headless { get; init; }
+    /// <summary>A bot plays through the input layer (with the window or headless) until a key or click takes over.</summary>
+    public bool Autoplay { get; init; }
     public int? Seed { get; init; }
     /// <summary>Developers: the scene to go to after boot instead of the main menu.</summary>
     public int? Scene { get; init; }
@@ -44,6 +46,8 @@ public static class CommandLine
           --screenshot FILE      save the frame drawn at --quit-after as a PNG, then quit
           --quit-after SECONDS   quit cleanly after this many seconds of the game's clock
           --headless             run the game loop without a window (soak runs)
+          --autoplay             a bot plays the game (demo, soak, CI); any key or click
+                                 in the window hands control back
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
           --clock HOUR           (developers) start the school clock at HOUR (0-24, e.g. 9.5)
@@ -66,6 +70,7 @@ public static class CommandLine
     private static readonly Option<string> ClockOption = Valued("--clock");
     private static readonly Option<string> GamesServiceOption = Valued("--games-service");
     private static readonly Option<bool> HeadlessOption = new("--headless") { Arity = ArgumentArity.Zero };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> HelpOption = new("--help", "-h") { Arity = ArgumentArity.Zero };
     private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption, ClockOption };
 
@@ -77,6 +82,7 @@ public static class CommandLine
         root.Options.Clear(); // our own --help, and no --version
         foreach (var o in ValuedOptions) root.Options.Add(o);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(AutoplayOption);
         root.Options.Add(HelpOption);
         return root;
     }
@@ -97,7 +103,7 @@ public static class CommandLine
         }
         if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
 
-        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption) };
+        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption), Autoplay = parsed.GetValue(AutoplayOption) };
         if (parsed.GetValue(DataDirOption) is { } dir) o = o with { DataDir = dir };
         if (parsed.GetValue(FpsOption) is { } fpsText)
         {

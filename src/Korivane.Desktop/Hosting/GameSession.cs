@@ -1,5 +1,6 @@
 using Korivane.Engine;
 using Korivane.Engine.Audio;
+using Korivane.Game;
 using Korivane.Game.Content;
 
 namespace Korivane.Desktop.Hosting;
@@ -15,6 +16,9 @@ public sealed class GameSession : IDisposable
 
     private readonly RollingLogFile? _file;
     private readonly IAudioDevice? _audio;
+    private readonly bool _autoplay;
+    private readonly int _seed;
+    private AutoplaySummary? _summary;
     private readonly string? _gamesService;
     private GamesConnection? _games;
 
@@ -29,6 +33,8 @@ public sealed class GameSession : IDisposable
         DataFolder = DataFolders.Resolve(options.DataDir);
         _gamesService = options.GamesService;
         StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock };
+        _autoplay = options.Autoplay;
+        _seed = options.Seed ?? 0;
         Log = new Log();
         Log.AddSink(new ConsoleLogSink());
         try
@@ -48,10 +54,23 @@ public sealed class GameSession : IDisposable
     /// <summary>Starts the game on a host: settings, scenes, the boot scene, which moves on by itself.</summary>
     public void Start(Host host) => host.Start(runtime =>
     {
+        if (_autoplay)
+        {
+            // The bot sits in front of whatever input device the host gave the runtime.
+            _summary = new AutoplaySummary();
+            Log.AddSink(_summary);
+            AutoplayBot.Install(runtime, _seed);
+        }
         GameSetup.Start(runtime, StartOptions);
         // Before the first frame, when the cloud-save manager signs in.
         _games = GamesConnection.Connect(runtime, _gamesService);
     });
+
+    /// <summary>After the host has shut the game down: the autoplay summary line, if the bot played.</summary>
+    public void Finish(Host host)
+    {
+        if (_summary != null) Log.Info(_summary.Line(host.Runtime));
+    }
 
     public void Dispose()
     {

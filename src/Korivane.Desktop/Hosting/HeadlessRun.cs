@@ -21,6 +21,7 @@ public static class HeadlessRun
         int code = host.Run();
         clock.Stop();
         if (signals.Received is string signal) session.Log.Info($"Stopped by {signal}");
+        session.Finish(host);
         long frames = host.Runtime.Time.FrameCount;
         double ms = frames > 0 ? clock.Elapsed.TotalMilliseconds / frames : 0;
         session.Log.Info($"Headless run: {frames} frames, {host.Runtime.Time.UnscaledTime:F1} s of game in {clock.Elapsed.TotalSeconds:F1} s ({ms:F3} ms per frame)");

@@ -10,13 +10,16 @@ public sealed class DatabaseLoadResult
     public DialogueDatabase? Database { get; init; }
     /// <summary>"file: place: what is wrong", one per problem.</summary>
     public required IReadOnlyList<string> Errors { get; init; }
+    /// <summary>"file: place: what was left out": empty entries that cost nothing but are worth a word.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = Array.Empty<string>();
     public bool Ok => Database != null;
 }
 
 /// <summary>
 /// Reads and checks a dialogue database file. Everything is checked before anything is used:
 /// names, types, links, conditions and scripts. A file with any error gives no database, and
-/// the errors say where (file, item, field, column) and what.
+/// the errors say where (file, item, field, column) and what. Empty (null) entries in a list
+/// are left out with a warning: they hold nothing that could be wrong.
 /// </summary>
 public static partial class DatabaseLoader
 {
@@ -56,9 +59,15 @@ public static partial class DatabaseLoader
         }
         if (file == null) return Failed($"{source}: the file holds no database object");
         var builder = new Builder(source);
-        var db = builder.Build(file);
-        return builder.Errors.Count == 0 ? new DatabaseLoadResult { Database = db, Errors = Array.Empty<string>() }
-                                         : new DatabaseLoadResult { Errors = builder.Errors };
+        DialogueDatabase db;
+        try { db = builder.Build(file); }
+        catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            // A shape of bad data no check above foresaw: still a load that failed, never a crash.
+            return Failed($"{source}: the file could not be read ({e.GetType().Name}: {e.Message})");
+        }
+        return builder.Errors.Count == 0 ? new DatabaseLoadResult { Database = db, Errors = Array.Empty<string>(), Warnings = builder.Warnings }
+                                         : new DatabaseLoadResult { Errors = builder.Errors, Warnings = builder.Warnings };
     }
 
     private static DatabaseLoadResult Failed(string error) => new() { Errors = new[] { error } };
@@ -75,6 +84,7 @@ public static partial class DatabaseLoader
         private readonly string _source;
         private readonly DialogueDatabase _db = new();
         public readonly List<string> Errors = new();
+        public readonly List<string> Warnings = new();
 
         public Builder(string source)
         {
@@ -83,6 +93,14 @@ public static partial class DatabaseLoader
         }
 
         private void Error(string place, string what) => Errors.Add($"{_source}: {place}: {what}");
+
+        /// <summary>True (after a warning) when a list entry is null.</summary>
+        private bool Empty(object? entry, string kind, int index)
+        {
+            if (entry != null) return false;
+            Warnings.Add($"{_source}: {kind} #{index + 1}: is empty (null); left out");
+            return true;
+        }
 
         public DialogueDatabase Build(DatabaseFile file)
         {
@@ -120,6 +138,7 @@ public static partial class DatabaseLoader
             for (int i = 0; i < actors.Count; i++)
             {
                 var a = actors[i];
+                if (Empty(a, "actor", i)) continue;
                 string place = Named("actor", a.Name, i);
                 if (!NewName(place, a.Name, _db.ActorsByName, identifier: false)) continue;
                 var actor = new DialogueActor
@@ -139,6 +158,7 @@ public static partial class DatabaseLoader
             for (int i = 0; i < variables.Count; i++)
             {
                 var v = variables[i];
+                if (Empty(v, "variable", i)) continue;
                 string place = Named("variable", v.Name, i);
                 if (!NewName(place, v.Name, _db.VariablesByName, identifier: true)) continue;
                 if (!DialogueValue.TryParseType(v.Type, out var type))
@@ -183,6 +203,7 @@ public static partial class DatabaseLoader
             for (int i = 0; i < operations.Count; i++)
             {
                 var o = operations[i];
+                if (Empty(o, "operation", i)) continue;
                 string place = Named("operation", o.Name, i);
                 if (!NewName(place, o.Name, _db.OperationsByName, identifier: true)) continue;
                 if (_db.VariablesByName.ContainsKey(o.Name!)) { Error(place, "a variable already has this name"); continue; }
@@ -245,12 +266,14 @@ public static partial class DatabaseLoader
             for (int i = 0; i < quests.Count; i++)
             {
                 var q = quests[i];
+                if (Empty(q, "quest", i)) continue;
                 string place = Named("quest", q.Name, i);
                 if (!NewName(place, q.Name, _db.QuestsByName, identifier: false)) continue;
                 var entries = new List<QuestEntryDefinition>();
                 var files = q.Entries ?? new List<EntryFile>();
                 for (int e = 0; e < files.Count; e++)
                 {
+                    if (Empty(files[e], $"{place}, entry", e)) continue;
                     string entryPlace = $"{place}, entry {e + 1}";
                     entries.Add(new QuestEntryDefinition
                     {
@@ -278,6 +301,7 @@ public static partial class DatabaseLoader
             for (int i = 0; i < conversations.Count; i++)
             {
                 var c = conversations[i];
+                if (Empty(c, "conversation", i)) continue;
                 string place = Named("conversation", c.Title, i);
                 if (!NewName(place, c.Title, _db.ConversationsByTitle, identifier: false)) continue;
                 var actor = Actor(place, "actor", c.Actor);
@@ -307,6 +331,7 @@ public static partial class DatabaseLoader
             for (int n = 0; n < files.Count; n++)
             {
                 var f = files[n];
+                if (Empty(f, $"{place}, node", n)) continue;
                 string nodePlace = f.Id is { } id ? $"{place}, node {id}" : $"{place}, node #{n + 1}";
                 if (f.Id == null) { Error(nodePlace, "has no id"); continue; }
                 if (byId.ContainsKey(f.Id.Value)) { Error(nodePlace, "the id is used twice"); continue; }

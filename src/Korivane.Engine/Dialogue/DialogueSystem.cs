@@ -55,6 +55,7 @@ public sealed class DialogueSystem : EngineSystem
 
     private bool Apply(DatabaseLoadResult result)
     {
+        foreach (var w in result.Warnings) Runtime.Log.Warning("Dialogue database: " + w);
         if (!result.Ok)
         {
             LoadErrors = result.Errors;

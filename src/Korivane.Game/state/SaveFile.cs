@@ -49,6 +49,8 @@ public static class SaveFile
         /// <summary>The bytes last copied aside in this run and the copy's name, so a second read of the same file makes no second copy.</summary>
         public byte[]? KeptBytes;
         public string? KeptName;
+        /// <summary>The player has been told that saves are failing; told again only after one has worked.</summary>
+        public bool FailureShown;
     }
 
     /// <summary>Saves of this runtime go to its data folder and report to its log.</summary>
@@ -102,12 +104,18 @@ public static class SaveFile
             }
             // One rename: a reader sees either the old save or the whole new one.
             File.Move(temp, s_path, overwrite: true);
+            slot.FailureShown = false;
             return true;
         }
         catch (Exception e) when (IsFileError(e))
         {
             s_log.Warning("Save failed, previous save kept: " + e.Message);
             TryDelete(temp);
+            if (!slot.FailureShown)
+            {
+                slot.FailureShown = true;
+                ScreenNotice.Of(slot.Runtime)?.Show(WriteFailedNotice(e));
+            }
             return false;
         }
     }
@@ -195,6 +203,12 @@ public static class SaveFile
     }
 
     /// <summary>What the player is told, once, about a save that cannot be read.</summary>
+    /// <summary>What the player reads, once, when a save cannot be written: that progress is not being kept, and why.</summary>
+    public static string WriteFailedNotice(Exception e) => "Progress is not being saved: " + (
+        e is UnauthorizedAccessException ? "the data folder cannot be written to."
+        : e is IOException io && (io.HResult & 0xFFFF) is 28 or 0x70 ? "the disk is full."
+        : "the save file cannot be written (" + e.Message + ").") + " See korivane.log.";
+
     public const string UnreadableNotice = "Your save file cannot be read, so progress will not be saved until it is readable. See korivane.log.";
 
     /// <summary>Reads the whole file, or returns null when it is longer than <paramref name="limit"/>.</summary>

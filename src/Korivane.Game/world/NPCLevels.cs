@@ -33,11 +33,6 @@ public sealed class NPCLevels
         IncludeFields = true,
     };
 
-    private sealed class FileFormat
-    {
-        public Levels[]? levels { get; set; }
-    }
-
     /// <summary>Reads a table file. Problems are logged; what cannot be used is filled in.</summary>
     public static NPCLevels Load(string path, Log log)
     {
@@ -53,18 +48,19 @@ public sealed class NPCLevels
 
     public static NPCLevels Parse(string json, string source, Log log)
     {
-        Levels[]? rows;
-        try { rows = JsonSerializer.Deserialize<FileFormat>(json, Options)?.levels; }
-        catch (JsonException e)
+        const string Instead = "it takes the row before's values";
+        if (!ContentRows.TryRead<Levels>(json, "levels", source, "row", Instead, Options, log, out var rows, out var sound, out var problem))
         {
-            log.Warning($"NPC level table '{source}' is not valid ({e.Message}); using a flat table");
+            log.Warning($"NPC level table '{source}' {problem}; using a flat table");
             return Flat();
         }
-        if (rows == null || rows.Length == 0)
+        if (rows.Length == 0)
         {
-            log.Warning($"NPC level table '{source}' has no \"levels\"; using a flat table");
+            log.Warning($"NPC level table '{source}' has no rows in \"levels\"; using a flat table");
             return Flat();
         }
+        for (int i = 0; i < rows.Length; i++)
+            if (!sound[i]) rows[i] = i > 0 ? rows[i - 1] : FlatRow;
         for (int i = 0; i < rows.Length; i++)
         {
             ref var row = ref rows[i];

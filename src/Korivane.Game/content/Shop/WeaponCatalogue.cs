@@ -29,11 +29,6 @@ public static class WeaponCatalogue
         PropertyNameCaseInsensitive = true,
     };
 
-    private sealed class FileFormat
-    {
-        public Row[]? Weapons { get; set; }
-    }
-
     private sealed class Row
     {
         public string? Name { get; set; }
@@ -60,30 +55,31 @@ public static class WeaponCatalogue
 
     public static WeaponEntry[] Parse(string json, string source, Log log)
     {
-        Row[]? rows;
-        try { rows = JsonSerializer.Deserialize<FileFormat>(json, Options)?.Weapons; }
-        catch (JsonException e)
+        const string Instead = "a wooden sword stands in";
+        if (!ContentRows.TryRead<Row>(json, "weapons", source, "weapon", Instead, Options, log, out var rows, out var sound, out var problem))
         {
-            log.Warning($"Weapon catalogue '{source}' is not valid ({e.Message}); every weapon is a wooden sword");
+            log.Warning($"Weapon catalogue '{source}' {problem}; every weapon is a wooden sword");
             return Padded(Array.Empty<WeaponEntry>());
         }
-        rows ??= Array.Empty<Row>();
         if (rows.Length != Count)
             log.Warning($"Weapon catalogue '{source}' has {rows.Length} weapons, the shop has {Count} places; " +
                 (rows.Length < Count ? "the missing ones are wooden swords" : "the extra ones are left out"));
         var entries = new List<WeaponEntry>(Count);
-        for (int i = 0; i < rows.Length && i < Count; i++) entries.Add(Check(rows[i], i, source, log));
+        for (int i = 0; i < rows.Length && i < Count; i++)
+            entries.Add(sound[i] ? Check(rows[i], i, source, log) : StandIn(i));
         return Padded(entries);
     }
 
     private static WeaponEntry[] Padded(IReadOnlyList<WeaponEntry> entries)
     {
         var all = new WeaponEntry[Count];
-        for (int i = 0; i < Count; i++) all[i] = i < entries.Count ? entries[i] : Fallback with { Name = $"{Fallback.Name} {i}", Price = Priced(i) };
+        for (int i = 0; i < Count; i++) all[i] = i < entries.Count ? entries[i] : StandIn(i);
         // A first run owns nothing, and the first attack buys weapon 0: it has to cost nothing.
         if (all[0].Price != 0 || all[0].IsCrystal) all[0] = all[0] with { Price = 0, IsCrystal = false };
         return all;
     }
+
+    private static WeaponEntry StandIn(int index) => Fallback with { Name = $"{Fallback.Name} {index}", Price = Priced(index) };
 
     // A stand-in weapon is not given away: it costs what its place in the ladder suggests.
     private static int Priced(int index) => index * 500;

@@ -1,0 +1,88 @@
+using Korivane.Engine;
+using Korivane.Game;
+using Korivane.Game.Content;
+
+namespace Korivane.Tests.Integration;
+
+/// <summary>
+/// The bot started as a player starts the game (boot, main menu, its privacy question, Start),
+/// headless at a fixed frame time, strict: any fault in a callback fails the run.
+/// </summary>
+[Collection("PlayerData")]
+public sealed class AutoplayTests
+{
+    private sealed class Run : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly AutoplayBot Bot;
+        public readonly AutoplaySummary Summary = new();
+
+        public Run(int seed, string? dataFolder = null)
+        {
+            PlayerData.ResetToDefaults();
+            Host = new HeadlessHost(seed: seed, dataFolder: dataFolder);
+            Host.Runtime.Log.AddSink(Summary);
+            Bot = AutoplayBot.Install(Host.Runtime, seed);
+            GameSetup.Start(Host.Runtime);
+        }
+
+        public int Level => Host.Runtime.Singles.WithTag("Player")?.Get<CharacterStats>()?.characterDefinition.charLevel ?? 0;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_seeded_run_gets_through_the_menu_kills_and_levels_up_without_a_fault()
+    {
+        using var run = new Run(seed: 3);
+        Assert.True(run.Host.RunUntil(() => run.Summary.Kills > 0 && run.Level > 1, 240f),
+            $"after {run.Host.Runtime.Time.GameTime:F0} s: {run.Summary.Line(run.Host.Runtime)}\n" + string.Join("\n", run.Host.LogLines.Lines.Select(l => l.Line).Take(40)));
+        Assert.Equal(GameSetup.GameScene, run.Host.Runtime.Scenes.ActiveBuildIndex);
+        Assert.Equal(0, run.Summary.Faults);
+        Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Line.StartsWith("Fault in", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_end_in_the_same_save()
+    {
+        byte[] Play(string folder)
+        {
+            using var run = new Run(seed: 8, dataFolder: folder);
+            run.Host.RunSeconds(120f);
+            run.Host.Runtime.Shutdown();
+            Assert.True(run.Summary.Kills > 0, run.Summary.Line(run.Host.Runtime));
+            return File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
+        }
+        var a = Directory.CreateTempSubdirectory("korivane-autoplay-");
+        var b = Directory.CreateTempSubdirectory("korivane-autoplay-");
+        try
+        {
+            Assert.Equal(Play(a.FullName), Play(b.FullName));
+        }
+        finally
+        {
+            a.Delete(recursive: true);
+            b.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_key_of_the_person_at_the_keyboard_hands_control_back()
+    {
+        using var run = new Run(seed: 3);
+        Assert.True(run.Host.RunUntil(() => run.Host.Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 30f), "the bot never started the game");
+        run.Host.RunSeconds(GameRun.PoolsFilled);
+        Assert.False(run.Bot.HandedBack);
+
+        run.Host.Input.Hold(Key.L);
+        run.Host.Step();
+        Assert.True(run.Bot.HandedBack);
+        Assert.True(run.Host.Runtime.Input.GetKey(Key.L));
+        run.Host.Input.Release(Key.L);
+        run.Host.RunSeconds(5f);
+        // From now on only the person's input arrives: nothing held, the stick at rest.
+        Assert.Equal(0f, run.Host.Runtime.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, run.Host.Runtime.Input.GetAxis("Vertical"));
+        Assert.Contains(run.Host.LogLines.Lines, l => l.Line == "Autoplay: the player took over");
+    }
+}
