@@ -38,7 +38,7 @@ public static class CrowdBench
         var nav = Navigation.Of(runtime);
         nav.Bake();
 
-        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         playerTemplate.Transform.LocalPosition = new Vector3(-80, 0, 75);
         playerTemplate.Add<CharacterStats>().characterDefinition_Template = new CharacterStats_SO { maxHealth = int.MaxValue, currentHealth = int.MaxValue, charLevel = 5 };
         playerTemplate.Add<AttackTakeDamage>();

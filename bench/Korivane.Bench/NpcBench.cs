@@ -30,7 +30,7 @@ public static class NpcBench
         floor.Center = new Vector3(0, -0.5f, 0);
         Navigation.Of(runtime).Bake();
 
-        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         // A quiet corner of the grounds, so only the twenty sent to fight come near.
         playerTemplate.Transform.LocalPosition = new Vector3(-80, 0, 75);
         playerTemplate.Add<CharacterStats>().characterDefinition_Template = new CharacterStats_SO { maxHealth = int.MaxValue, currentHealth = int.MaxValue, charLevel = 5 };

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Bench;
 
@@ -38,7 +39,7 @@ public static class PhysicsBench
             do at = new Vector3(rng.NextSingle() * 180 - 90, 0, rng.NextSingle() * 180 - 90);
             while (!nav.SamplePosition(at, 0.01f, out _) || at.Y != 0);
             var o = host.Runtime.Create("Walker " + i);
-            o.Layer = Layers.NPC;
+            o.Layer = GameLayers.NPC;
             o.Transform.Position = at;
             var cap = o.Add<CapsuleCollider>();
             cap.Radius = 0.3f;
@@ -84,7 +85,7 @@ public static class PhysicsBench
         void Box(Vector3 c, Vector3 size)
         {
             var o = rt.Create("Box " + count++);
-            o.Layer = Layers.Ground;
+            o.Layer = GameLayers.Ground;
             o.Transform.Position = c;
             o.Transform.LocalScale = size;
             o.Add<BoxCollider>();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Korivane.Desktop.Rendering;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Raylib_cs;
 using EngineColor = Korivane.Engine.Color;
 using Material = Korivane.Engine.Material;
@@ -181,7 +182,7 @@ public static class RenderBench
             o.Transform.LocalScale = new Vector3(0.8f + 0.6f * (float)rng.NextDouble());
             var r = o.Add<MeshRenderer>();
             r.Mesh = shapes[i % shapes.Length];
-            r.Material = Material.Toon("Prop", new EngineColor((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble()));
+            r.Material = GameShaders.Toon("Prop", new EngineColor((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble()));
             list.Add(r);
         }
         var cam = runtime.Create("Main Camera");

@@ -40,7 +40,7 @@ public sealed class WindowHost : Host
     public static int Run(DesktopOptions options)
     {
         using var session = new GameSession(options, RaylibAudioDevice.TryCreate);
-        if (!OpenWindow(options, session.Log)) return 1;
+        if (!OpenWindow(options, session)) return 1;
 
         SceneRenderer renderer;
         try { renderer = new SceneRenderer(session.Log, new UiOverlay()); }
@@ -64,8 +64,9 @@ public sealed class WindowHost : Host
         return code;
     }
 
-    private static bool OpenWindow(DesktopOptions options, Log log)
+    private static bool OpenWindow(DesktopOptions options, GameSession session)
     {
+        var log = session.Log;
         if (DisplayCheck.Problem() is string problem)
         {
             log.Warning($"Korivane cannot open a window: {problem} (--headless runs without one)");
@@ -77,7 +78,12 @@ public sealed class WindowHost : Host
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
             if (options.Fps == null) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Width, Height, Title);
+            LostDisplay.Watch(() => Raylib.InitWindow(Width, Height, Title), message =>
+            {
+                log.Warning(message);
+                session.Dispose();
+                Environment.Exit(1);
+            });
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

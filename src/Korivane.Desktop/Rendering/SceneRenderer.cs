@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Raylib_cs;
 using EngineColor = Korivane.Engine.Color;
 using Material = Korivane.Engine.Material;
@@ -198,8 +199,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Mesh = (int)r.Mesh,
                     CullFront = mirrored,
                     MainTexture = _textures.Resolve(mat.GetTexture("_MainTex"), TextureCache.White),
-                    DissolveTexture = dissolve ? _textures.Resolve(mat.GetTexture(Material.DissolveSource), _textures.DissolveNoise) : 0,
-                    Record = new Instance { Model = model, Color = new Vector4(c.R, c.G, c.B, c.A), Params = new Vector4(dissolve ? mat.GetFloat(Material.DissolveAmount) : 0f, 0, 0, 0) },
+                    DissolveTexture = dissolve ? _textures.Resolve(mat.GetTexture(GameShaders.DissolveSource), _textures.DissolveNoise) : 0,
+                    Record = new Instance { Model = model, Color = new Vector4(c.R, c.G, c.B, c.A), Params = new Vector4(dissolve ? mat.GetFloat(GameShaders.DissolveAmount) : 0f, 0, 0, 0) },
                 };
                 // Only what is actually see-through is blended: a translucent-family material at full
                 // alpha (a zombie's skin) keeps depth writes, so its own limbs hide each other.

@@ -1,9 +1,10 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Desktop.Rendering;
 
 /// <summary>
-/// The shaders materials can name (<see cref="Material.Shaders"/>). Anything else draws as
+/// The shaders the game's materials can name (<see cref="GameShaders"/>). Anything else draws as
 /// "Toon/Lit", with one warning per unknown name so a typo in content shows in the log without
 /// flooding it.
 /// </summary>
@@ -24,14 +25,14 @@ public sealed class ShaderLibrary : IDisposable
     public ShaderLibrary(Log log)
     {
         _log = log;
-        ToonLit = Load(Material.ToonLit, 0, ShaderSources.ToonLit)
+        ToonLit = Load(GameShaders.ToonLit, 0, ShaderSources.ToonLit)
             ?? throw new InvalidOperationException("the graphics driver refused the basic toon shader; nothing can be drawn");
-        ToonBasic = Load(Material.ToonBasic, 1, ShaderSources.ToonBasic) ?? ToonLit;
-        Unlit = Load(Material.Unlit, 2, ShaderSources.Unlit) ?? ToonLit;
-        Dissolve = Load(Material.Dissolve, 3, ShaderSources.Dissolve) ?? ToonLit;
-        SkinTransparent = Load(Material.SkinTransparent, 4, ShaderSources.SkinTransparent) ?? ToonLit;
+        ToonBasic = Load(GameShaders.ToonBasic, 1, ShaderSources.ToonBasic) ?? ToonLit;
+        Unlit = Load(GameShaders.Unlit, 2, ShaderSources.Unlit) ?? ToonLit;
+        Dissolve = Load(GameShaders.Dissolve, 3, ShaderSources.Dissolve) ?? ToonLit;
+        SkinTransparent = Load(GameShaders.SkinTransparent, 4, ShaderSources.SkinTransparent) ?? ToonLit;
         // Eyes are flat colour like the basic toon shader; they only differ in being drawn see-through.
-        EyeTransparent = Load(Material.EyeTransparent, 5, ShaderSources.ToonBasic) ?? ToonBasic;
+        EyeTransparent = Load(GameShaders.EyeTransparent, 5, ShaderSources.ToonBasic) ?? ToonBasic;
         Outline = Load("Outline", 6, ShaderSources.Outline) ?? Unlit;
         foreach (var p in new[] { ToonLit, ToonBasic, Unlit, Dissolve, SkinTransparent, EyeTransparent }) _byName.TryAdd(p.Name, p);
     }
@@ -48,7 +49,7 @@ public sealed class ShaderLibrary : IDisposable
     {
         if (name != null && _byName.TryGetValue(name, out var p)) return p;
         string key = name ?? "";
-        if (_warned.Add(key)) _log.Warning($"Unknown shader '{key}'; drawing with {Material.ToonLit}");
+        if (_warned.Add(key)) _log.Warning($"Unknown shader '{key}'; drawing with {GameShaders.ToonLit}");
         return ToonLit;
     }
 

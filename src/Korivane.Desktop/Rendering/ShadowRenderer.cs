@@ -21,9 +21,6 @@ public sealed class ShadowRenderer : IDisposable
     public const float FadeHeight = 4f;
     /// <summary>How far down the ground is looked for; with nothing hit the blob lies at the object's own height.</summary>
     public const float MaxDrop = 20f;
-    /// <summary>What counts as ground for a shadow to fall on.</summary>
-    public const int GroundLayers = (1 << Layers.Ground) | (1 << Layers.Default);
-
     // Rays start a little above the feet, so a body sunk a hair into the floor still finds it.
     private const float RayStart = 0.1f;
     // Blobs float this far above the ground, clear of its depth.
@@ -56,7 +53,7 @@ public sealed class ShadowRenderer : IDisposable
             var owner = OwnerOf(r.Object);
             if (owner == null || !_seen.Add(owner) || IsScenery(owner)) continue;
             physics ??= PhysicsWorld.Of(runtime);
-            AddBlob(owner, physics, frustum);
+            AddBlob(owner, physics, runtime.Renderables.Lighting.ShadowGround, frustum);
         }
     }
 
@@ -94,7 +91,7 @@ public sealed class ShadowRenderer : IDisposable
         return false;
     }
 
-    private void AddBlob(SceneObject owner, PhysicsWorld physics, in Frustum frustum)
+    private void AddBlob(SceneObject owner, PhysicsWorld physics, int groundLayers, in Frustum frustum)
     {
         var t = owner.Transform;
         var position = t.Position;
@@ -104,7 +101,7 @@ public sealed class ShadowRenderer : IDisposable
 
         var ground = position;
         var normal = Vector3.UnitY;
-        if (physics.Raycast(position + Vector3.UnitY * RayStart, -Vector3.UnitY, out var hit, RayStart + MaxDrop, GroundLayers, QueryTriggers.Ignore))
+        if (physics.Raycast(position + Vector3.UnitY * RayStart, -Vector3.UnitY, out var hit, RayStart + MaxDrop, groundLayers, QueryTriggers.Ignore))
         {
             ground = hit.Point;
             if (hit.Normal.Y > 0.2f) normal = Vector3.Normalize(hit.Normal);

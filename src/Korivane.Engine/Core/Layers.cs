@@ -1,34 +1,28 @@
 namespace Korivane.Engine;
 
 /// <summary>
-/// The one table of layer names (0..31). Content may name more layers at start-up;
-/// the numbers the game relies on are fixed here.
+/// Layer numbers (0..31) and their names. The engine gives meaning to two of them (everything
+/// starts on Default; ray and sphere casts skip Ignore Raycast unless asked); the game names
+/// the rest at start with <see cref="Define"/>.
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int UI = 5;
-    public const int Ground = 8;
-    public const int Interactable = 9;
-    public const int Player = 10;
-    public const int PlayerSpells = 11;
-    public const int Props = 12;
-    public const int NPC = 13;
 
-    private static readonly string[] Names = new string[32];
+    private static readonly string?[] Names = new string?[32];
 
     static Layers()
     {
         Names[Default] = "Default";
         Names[IgnoreRaycast] = "Ignore Raycast";
-        Names[UI] = "UI";
-        Names[Ground] = "Ground";
-        Names[Interactable] = "Interactable";
-        Names[Player] = "Player";
-        Names[PlayerSpells] = "PlayerSpells";
-        Names[Props] = "Props";
-        Names[NPC] = "NPC";
+    }
+
+    /// <summary>Names a layer; the same name and number every run, so defining it again changes nothing.</summary>
+    public static void Define(int layer, string name)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0..31");
+        lock (Names) Names[layer] = name;
     }
 
     public static string? NameOf(int layer) => layer is >= 0 and < 32 ? Names[layer] : null;

@@ -257,7 +257,7 @@ internal sealed class ExpressionCompiler
     {
         if (s is not LiteralSyntax { Value.Type: DialogueType.Text } lit)
         {
-            Error(s.At, "the quest must be named in quotes, e.g. \"Quest_FirstDayInSchool\"");
+            Error(s.At, "the quest must be named in quotes, as written in the database's quest list");
             return null;
         }
         var quest = _db.FindQuest(lit.Value.AsText);

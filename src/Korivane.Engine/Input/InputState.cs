@@ -4,7 +4,7 @@ namespace Korivane.Engine;
 
 /// <summary>
 /// The input layer: virtual axes "Horizontal", "Vertical", "Mouse X", "Mouse Y"; named
-/// buttons ("Jump", …); keys; the primary pointer; the back key; cursor lock and visibility.
+/// buttons ("Submit", "Cancel" and those the game binds); keys; the primary pointer; the back key; cursor lock and visibility.
 /// Keyboard, gamepad and the on-screen controls all feed the same axes and buttons.
 /// </summary>
 public sealed class InputState
@@ -16,8 +16,8 @@ public sealed class InputState
     private readonly Dictionary<string, bool> _virtualButtonsBefore = new();
     private readonly Dictionary<string, (Key[] Keys, PadButton[] Pads)> _buttons = new()
     {
-        ["Jump"] = (new[] { Key.Space }, new[] { PadButton.South }),
-        ["Submit"] = (new[] { Key.Enter }, new[] { PadButton.South }), // not Space: Space jumps
+        // The buttons the UI itself reads; the game binds its own at start.
+        ["Submit"] = (new[] { Key.Enter }, new[] { PadButton.South }), // not Space: games bind it to play
         ["Cancel"] = (new[] { Key.Escape }, new[] { PadButton.East }),
     };
     private Vector2 _pointerDelta;

@@ -37,4 +37,6 @@ public sealed class Lighting
     public Color FogColor = new(0.7f, 0.8f, 0.9f);
     /// <summary>Distance where fog begins; 0 turns fog off.</summary>
     public float FogStart = 0f;
+    /// <summary>Layers a blob shadow may fall on (the game says which are its ground).</summary>
+    public int ShadowGround = Layers.Mask(Layers.Default);
 }

@@ -1,35 +1,11 @@
 namespace Korivane.Engine;
 
 /// <summary>
-/// A shader looked up by name plus its properties. The desktop host knows how to draw each
-/// named shader; the game only switches names and sets properties.
+/// A shader looked up by name plus its properties. The game names its shaders; the desktop
+/// host knows how to draw each one, and the game only switches names and sets properties.
 /// </summary>
 public sealed class Material
 {
-    public const string ToonLit = "Toon/Lit";
-    public const string ToonBasic = "Toon/Basic";
-    public const string Unlit = "Unlit";
-    /// <summary>See-through skin of the character family (ghosts, zombies).</summary>
-    public const string SkinTransparent = "Toon/SkinTransparent";
-    /// <summary>Eyes of the character family, drawn over the face with alpha.</summary>
-    public const string EyeTransparent = "Toon/EyeTransparent";
-    /// <summary>Burns the surface away where the noise "_DissolveSrc" is below "_Amount" (0 whole, 1 gone).</summary>
-    public const string Dissolve = "Dissolve/Dissolve_TexturCoords";
-
-    public const string DissolveAmount = "_Amount";
-    public const string DissolveSource = "_DissolveSrc";
-    public const string DissolveSourceBump = "_DissolveSrcBump";
-
-    /// <summary>Every shader the hosts know how to draw.</summary>
-    public static readonly IReadOnlyList<string> Shaders = new[] { ToonLit, ToonBasic, Unlit, SkinTransparent, EyeTransparent, Dissolve };
-
-    /// <summary>A shader by name, as the hosts know it; null for an unknown name.</summary>
-    public static string? FindShader(string name)
-    {
-        foreach (var s in Shaders) if (s == name) return s;
-        return null;
-    }
-
     public string Name;
     public string Shader;
     public Color Color;
@@ -42,8 +18,6 @@ public sealed class Material
         Shader = shader;
         Color = color;
     }
-
-    public static Material Toon(string name, Color color) => new(name, ToonLit, color);
 
     public float GetFloat(string property, float fallback = 0f) => Floats.TryGetValue(property, out var v) ? v : fallback;
     public void SetFloat(string property, float value) => Floats[property] = value;

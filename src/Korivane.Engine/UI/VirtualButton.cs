@@ -4,7 +4,7 @@ namespace Korivane.Engine.UI;
 
 /// <summary>
 /// An on-screen button held like a key: while pressed the named virtual button is down
-/// (so "Jump" reads as held), and <see cref="OnPressed"/> fires at the press for one-shot
+/// (so a game button such as jump reads as held), and <see cref="OnPressed"/> fires at the press for one-shot
 /// operations such as an attack. Its graphic wears the pressed look while held.
 /// </summary>
 public sealed class VirtualButton : UiSelectable

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -39,7 +40,7 @@ public class Aoe : AttackDefinition
         {
             var struck = _struck[i].Object;
             if (physics.GetIgnoreLayerCollision(Layer, struck.Layer)) continue;
-            if (struck.Layer == Layers.NPC) struck.Get<NPCController>()?.Combat();
+            if (struck.Layer == GameLayers.NPC) struck.Get<NPCController>()?.Combat();
             var stats = struck.Get<CharacterStats>();
             if (stats == null || stats.GetHealth() <= 0) continue;
             AttackReceivers.Deliver(struck, Caster, CreateAttack(casterStats, stats));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -29,11 +30,11 @@ public sealed class DissolveScript : Component
 
     protected override void OnLoaded()
     {
-        toonLitShader = Material.ToonLit;
-        toonBasicShader = Material.ToonBasic;
-        skinTrasparentShader = Material.SkinTransparent;
-        eyeTransparentShader = Material.EyeTransparent;
-        dissolveShader = Material.Dissolve;
+        toonLitShader = GameShaders.ToonLit;
+        toonBasicShader = GameShaders.ToonBasic;
+        skinTrasparentShader = GameShaders.SkinTransparent;
+        eyeTransparentShader = GameShaders.EyeTransparent;
+        dissolveShader = GameShaders.Dissolve;
         mesh = Object.GetAllInChildren<MeshRenderer>();
         // Templates share their materials; this NPC's shader swaps must stay its own.
         var copies = new Dictionary<Material, Material>();
@@ -57,8 +58,8 @@ public sealed class DissolveScript : Component
             foreach (var m in r.Materials)
             {
                 m.Shader = dissolveShader;
-                if (m_Clouds != null) m.SetTexture(Material.DissolveSource, m_Clouds);
-                if (m_Clouds_NRM != null) m.SetTexture(Material.DissolveSourceBump, m_Clouds_NRM);
+                if (m_Clouds != null) m.SetTexture(GameShaders.DissolveSource, m_Clouds);
+                if (m_Clouds_NRM != null) m.SetTexture(GameShaders.DissolveSourceBump, m_Clouds_NRM);
             }
         StartRoutine(Dissolve());
     }
@@ -70,7 +71,7 @@ public sealed class DissolveScript : Component
         {
             m_fTime += Time.DeltaTime * m_fDestruktionSpeed;
             foreach (var r in mesh)
-                foreach (var m in r.Materials) m.SetFloat(Material.DissolveAmount, m_fTime);
+                foreach (var m in r.Materials) m.SetFloat(GameShaders.DissolveAmount, m_fTime);
             yield return null;
         }
     }

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
@@ -15,7 +16,7 @@ public sealed class SelectToInteractScript : Component
     /// <summary>Origin and forward direction of the ray.</summary>
     public SceneObject? rayPointer;
     public float RaySize = 2.5f;
-    public int HitLayer = (1 << Layers.Interactable) | (1 << Layers.NPC);
+    public int HitLayer = (1 << GameLayers.Interactable) | (1 << GameLayers.NPC);
     public SceneObject? selectedGameobject;
     public bool isSelected;
 
@@ -50,12 +51,12 @@ public sealed class SelectToInteractScript : Component
     /// <summary>Bound to the interaction button (and the use keys).</summary>
     public void OnUse()
     {
-        if (isSelected && selectedGameobject?.Layer == Layers.Interactable)
+        if (isSelected && selectedGameobject?.Layer == GameLayers.Interactable)
         {
             selector?.UseCurrentSelection();
             DisableSelectorRay();
         }
-        if (isSelected && selectedGameobject?.Layer == Layers.NPC && selectedGameobject.Get<NPCController>() is { } npc && IsOffered(npc))
+        if (isSelected && selectedGameobject?.Layer == GameLayers.NPC && selectedGameobject.Get<NPCController>() is { } npc && IsOffered(npc))
         {
             selector?.UseCurrentSelection();
             DisableSelectorRay();
@@ -66,8 +67,8 @@ public sealed class SelectToInteractScript : Component
     public bool CanUse()
     {
         if (!isSelected || selectedGameobject == null || selectedGameobject.Get<Usable>() is not { IsActiveAndEnabled: true }) return false;
-        return selectedGameobject.Layer == Layers.Interactable
-            || (selectedGameobject.Layer == Layers.NPC && selectedGameobject.Get<NPCController>() is { } npc && IsOffered(npc));
+        return selectedGameobject.Layer == GameLayers.Interactable
+            || (selectedGameobject.Layer == GameLayers.NPC && selectedGameobject.Get<NPCController>() is { } npc && IsOffered(npc));
     }
 
     // Characters in a fight or dead are held by the ray but not offered.

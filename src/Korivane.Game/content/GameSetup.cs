@@ -31,6 +31,9 @@ public static class GameSetup
     public static void Configure(Runtime runtime, GameStartOptions? options = null)
     {
         runtime.Services.Set(options ?? new GameStartOptions());
+        GameLayers.Define();
+        GameControls.Bind(runtime.Input);
+        runtime.Renderables.Lighting.ShadowGround = GameLayers.ShadowGround;
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
         // Lets a tester see the no-connection panels without editing the shipped settings.
         if (Environment.GetEnvironmentVariable("KORIVANE_ADS_NO_FILL") == "1") runtime.App.Settings.AdvertNoFill = true;

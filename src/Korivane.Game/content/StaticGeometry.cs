@@ -53,7 +53,7 @@ public static class StaticGeometry
     /// <summary>The walkable ground under a plane at floor level: a slab on the Ground layer whose top is the plane.</summary>
     public static void MakeGround(SceneObject plane)
     {
-        plane.Layer = Layers.Ground;
+        plane.Layer = GameLayers.Ground;
         var slab = plane.Add<BoxCollider>();
         // The plane is scaled by its size across and by 1 upwards, so the slab's height is in metres.
         slab.Size = new Vector3(1, GroundThickness, 1);
@@ -65,5 +65,5 @@ public static class StaticGeometry
     /// out: they open for the player, and story characters are sent through doorways.
     /// </summary>
     public static NavGrid BakeNavigation(Runtime runtime) =>
-        Navigation.Of(runtime).Bake(new NavBakeSettings { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Props)) });
+        Navigation.Of(runtime).Bake(new NavBakeSettings { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Props)) });
 }

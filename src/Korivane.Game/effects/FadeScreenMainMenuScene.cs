@@ -20,11 +20,11 @@ public sealed class FadeScreenMainMenuScene : Component
     {
         if (fadeImage == null) return;
         fadeImage.Enabled = true;
-        fadeImage.TweenAlpha(1f, Fade).SetDelay(Hold).SetEase(Ease.Linear).OnComplete(FadeOutMethod);
+        fadeImage.TweenAlpha(1f, Fade).SetDelay(Hold).SetEase(Ease.Linear).SetUnscaled().OnComplete(FadeOutMethod);
     }
 
     public void FadeOutMethod() =>
-        fadeImage?.TweenAlpha(0f, Fade).SetDelay(Hold).SetEase(Ease.Linear).OnComplete(DeactivateImage);
+        fadeImage?.TweenAlpha(0f, Fade).SetDelay(Hold).SetEase(Ease.Linear).SetUnscaled().OnComplete(DeactivateImage);
 
     public void DeactivateImage()
     {

@@ -50,7 +50,7 @@ public sealed class AdsManager : Manager<AdsManager>, IRewardedVideoListener
     {
         yield return Wait.Seconds(InitialiseDelay);
         var service = Service;
-        service.Options.NoFill = Runtime.App.Settings.AdvertNoFill;
+        if (Runtime.App.Settings.AdvertNoFill) service.Options.NoFill = true;
         service.SetTesting(testingToggle);
         service.Initialize(appKey, AdTypeMask, PlayerData.PrivacyPolicyAcceppted);
         service.SetRewardedVideoCallbacks(this);

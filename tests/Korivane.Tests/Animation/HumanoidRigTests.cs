@@ -58,7 +58,7 @@ public class HumanoidRigTests
     {
         var model = HumanoidBuilder.Build(new SceneObject("ghost"), CharacterLook.Ghost);
         var shaders = model.Root.GetAllInChildren<MeshRenderer>(true).SelectMany(r => r.Materials).Select(m => m.Shader).Distinct();
-        Assert.Equal(new[] { Material.SkinTransparent }, shaders);
+        Assert.Equal(new[] { GameShaders.SkinTransparent }, shaders);
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public class HumanoidRigTests
     {
         var model = HumanoidBuilder.Build(new SceneObject("girl"), CharacterLook.Schoolgirl);
         string ShaderUnder(SceneObject o) => o.GetAllInChildren<MeshRenderer>(true).SelectMany(r => r.Materials).Select(m => m.Shader).Distinct().Single();
-        Assert.Equal(Material.ToonBasic, ShaderUnder(model.Hair));
-        Assert.Equal(Material.EyeTransparent, ShaderUnder(model.Eyes));
-        Assert.Equal(Material.ToonLit, ShaderUnder(model.Bone(HumanoidRig.Hips).FindChild("Pelvis")!));
+        Assert.Equal(GameShaders.ToonBasic, ShaderUnder(model.Hair));
+        Assert.Equal(GameShaders.EyeTransparent, ShaderUnder(model.Eyes));
+        Assert.Equal(GameShaders.ToonLit, ShaderUnder(model.Bone(HumanoidRig.Hips).FindChild("Pelvis")!));
     }
 
     // Feet stay on the ground in the poses where the character stands still.

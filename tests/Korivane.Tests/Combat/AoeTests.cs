@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Game;
 using Korivane.Tests.World;
 
@@ -46,7 +47,7 @@ public sealed class AoeTests : IDisposable
         var caster = Caster(level, bonus: 5);
         var target = Target(new Vector3(0, 0, 2));
 
-        _blast.Fire(caster, Vector3.Zero, Layers.PlayerSpells);
+        _blast.Fire(caster, Vector3.Zero, GameLayers.PlayerSpells);
 
         Assert.Equal(min, _blast.minDamage);
         Assert.Equal(max, _blast.maxDamage);
@@ -60,7 +61,7 @@ public sealed class AoeTests : IDisposable
         var twice = Target(new Vector3(1, 0, 0), colliders: 2);
         var far = Target(new Vector3(9, 0, 0));
 
-        _blast.Fire(caster, Vector3.Zero, Layers.PlayerSpells);
+        _blast.Fire(caster, Vector3.Zero, GameLayers.PlayerSpells);
 
         var hits = twice.Get<HitProbe>()!.Hits;
         Assert.Equal(2, hits.Count);
@@ -73,10 +74,10 @@ public sealed class AoeTests : IDisposable
     public void Layers_the_spell_layer_ignores_are_not_struck()
     {
         var caster = Caster(1);
-        PhysicsWorld.Of(Runtime).IgnoreLayerCollision(Layers.PlayerSpells, Layers.Props);
-        var prop = Target(new Vector3(1, 0, 0), layer: Layers.Props);
+        PhysicsWorld.Of(Runtime).IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Props);
+        var prop = Target(new Vector3(1, 0, 0), layer: GameLayers.Props);
 
-        _blast.Fire(caster, Vector3.Zero, Layers.PlayerSpells);
+        _blast.Fire(caster, Vector3.Zero, GameLayers.PlayerSpells);
 
         Assert.Empty(prop.Get<HitProbe>()!.Hits);
     }
@@ -89,7 +90,7 @@ public sealed class AoeTests : IDisposable
         npc.Object.Add<HitProbe>();
         npc.Get<CharacterStats>()!.characterDefinition.currentHealth = 0;
 
-        _blast.Fire(caster, Vector3.Zero, Layers.PlayerSpells);
+        _blast.Fire(caster, Vector3.Zero, GameLayers.PlayerSpells);
 
         Assert.Equal(NPCStatus.Combat, npc.npcStatus); // alive for the state machine, so Combat() took
         Assert.Empty(npc.Get<HitProbe>()!.Hits);
@@ -102,7 +103,7 @@ public sealed class AoeTests : IDisposable
         var target = Target(new Vector3(30, 0, 0));
         target.Transform.Position = new Vector3(1, 0, 0);
 
-        _blast.Fire(caster, Vector3.Zero, Layers.PlayerSpells);
+        _blast.Fire(caster, Vector3.Zero, GameLayers.PlayerSpells);
 
         Assert.Single(target.Get<HitProbe>()!.Hits);
     }
@@ -113,7 +114,7 @@ public sealed class AoeTests : IDisposable
         var caster = Caster(1);
         _blast.AoePrefab = new SceneObject("Blast effect");
 
-        _blast.Fire(caster, new Vector3(2, 1, 3), Layers.PlayerSpells);
+        _blast.Fire(caster, new Vector3(2, 1, 3), GameLayers.PlayerSpells);
 
         var effect = Runtime.Find("Blast effect")!;
         Assert.Equal(new Vector3(2, 1, 3), effect.Transform.Position);

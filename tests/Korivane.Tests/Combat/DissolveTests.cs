@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Game;
 
 namespace Korivane.Tests.Combat;
@@ -25,13 +26,13 @@ public sealed class DissolveTests : IDisposable
         var template = new SceneObject("npc");
         var dissolve = template.Add<DissolveScript>();
         dissolve.npcSkinType = skin;
-        template.AddChild("Body").Add<MeshRenderer>().Material = Material.Toon("uniform", Color.White);
+        template.AddChild("Body").Add<MeshRenderer>().Material = GameShaders.Toon("uniform", Color.White);
         var head = template.AddChild("Head");
-        head.Add<MeshRenderer>().Materials = new[] { Material.Toon("skin", Color.White), Material.Toon("mouth", Color.Red) };
+        head.Add<MeshRenderer>().Materials = new[] { GameShaders.Toon("skin", Color.White), GameShaders.Toon("mouth", Color.Red) };
         var hair = head.AddChild("Hair");
-        hair.Add<MeshRenderer>().Material = new Material("hair", Material.ToonBasic, Color.Black);
+        hair.Add<MeshRenderer>().Material = new Material("hair", GameShaders.ToonBasic, Color.Black);
         var eyes = head.AddChild("Eyes");
-        eyes.Add<MeshRenderer>().Material = new Material("eyes", Material.EyeTransparent, Color.White);
+        eyes.Add<MeshRenderer>().Material = new Material("eyes", GameShaders.EyeTransparent, Color.White);
         dissolve.hair = hair;
         dissolve.eyes = eyes;
         return template;
@@ -51,12 +52,12 @@ public sealed class DissolveTests : IDisposable
         dissolve.ChangeShaderToDissolve();
         _host.RunSeconds(1f);
 
-        Assert.All(All(dissolve), m => Assert.Equal(Material.Dissolve, m.Shader));
-        Assert.All(All(dissolve), m => Assert.Same(clouds, m.GetTexture(Material.DissolveSource)));
+        Assert.All(All(dissolve), m => Assert.Equal(GameShaders.Dissolve, m.Shader));
+        Assert.All(All(dissolve), m => Assert.Same(clouds, m.GetTexture(GameShaders.DissolveSource)));
         Assert.InRange(dissolve.m_fTime, 0.45f, 0.55f);
         _host.RunSeconds(1.1f);
         Assert.True(dissolve.m_fTime >= 1f);
-        Assert.All(All(dissolve), m => Assert.Equal(dissolve.m_fTime, m.GetFloat(Material.DissolveAmount)));
+        Assert.All(All(dissolve), m => Assert.Equal(dissolve.m_fTime, m.GetFloat(GameShaders.DissolveAmount)));
     }
 
     [Fact]
@@ -69,10 +70,10 @@ public sealed class DissolveTests : IDisposable
         dissolve.ChangeShaderToNormal();
 
         Assert.Equal(0f, dissolve.m_fTime);
-        Assert.Equal(Material.ToonLit, ShaderOf(dissolve, "Body"));
-        Assert.Equal(Material.ToonLit, ShaderOf(dissolve, "Head"));
-        Assert.Equal(Material.ToonBasic, ShaderOf(dissolve, "Hair"));
-        Assert.Equal(Material.EyeTransparent, ShaderOf(dissolve, "Eyes"));
+        Assert.Equal(GameShaders.ToonLit, ShaderOf(dissolve, "Body"));
+        Assert.Equal(GameShaders.ToonLit, ShaderOf(dissolve, "Head"));
+        Assert.Equal(GameShaders.ToonBasic, ShaderOf(dissolve, "Hair"));
+        Assert.Equal(GameShaders.EyeTransparent, ShaderOf(dissolve, "Eyes"));
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public sealed class DissolveTests : IDisposable
 
         dissolve.ChangeShaderToNormal();
 
-        Assert.All(All(dissolve), m => Assert.Equal(Material.SkinTransparent, m.Shader));
+        Assert.All(All(dissolve), m => Assert.Equal(GameShaders.SkinTransparent, m.Shader));
     }
 
     [Fact]
@@ -109,7 +110,7 @@ public sealed class DissolveTests : IDisposable
 
         burning.ChangeShaderToDissolve();
 
-        Assert.All(All(standing), m => Assert.NotEqual(Material.Dissolve, m.Shader));
+        Assert.All(All(standing), m => Assert.NotEqual(GameShaders.Dissolve, m.Shader));
     }
 
     [Fact]
@@ -147,11 +148,11 @@ public sealed class StudentDissolveTests
         host.RunSeconds(2.1f);
         dissolve.ChangeShaderToNormal();
 
-        Assert.All(eyes.SelectMany(r => r.Materials), m => Assert.Equal(Material.EyeTransparent, m.Shader));
+        Assert.All(eyes.SelectMany(r => r.Materials), m => Assert.Equal(GameShaders.EyeTransparent, m.Shader));
         Assert.Contains(eyes.SelectMany(r => r.Materials), m => m.Name == "Lashes");
         Assert.Contains(eyes.SelectMany(r => r.Materials), m => m.Name == "Eye Shine");
-        Assert.All(hair.SelectMany(r => r.Materials), m => Assert.Equal(Material.ToonBasic, m.Shader));
+        Assert.All(hair.SelectMany(r => r.Materials), m => Assert.Equal(GameShaders.ToonBasic, m.Shader));
         var body = npc.FindDescendant("Torso")!.Get<MeshRenderer>()!;
-        Assert.Equal(Material.ToonLit, body.Materials[0].Shader);
+        Assert.Equal(GameShaders.ToonLit, body.Materials[0].Shader);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korivane.Desktop.Rendering;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Desktop;
 
@@ -15,15 +16,18 @@ public sealed class ShadowRendererTests : IDisposable
         ViewMath.View(new Vector3(0, 8, -8), Vector3.Normalize(new Vector3(0, -1, 1)), Vector3.Normalize(new Vector3(0, 1, 1)))
         * ViewMath.Perspective(60f, 16f / 9f, 0.1f, 100f));
 
+    // Shadows fall on the game's ground, as the game sets it at start.
+    public ShadowRendererTests() => Runtime.Renderables.Lighting.ShadowGround = GameLayers.ShadowGround;
+
     public void Dispose() => _host.Dispose();
 
-    private SceneObject Box(string name, Vector3 centre, Vector3 size, int layer = Layers.Ground)
+    private SceneObject Box(string name, Vector3 centre, Vector3 size, int layer = GameLayers.Ground)
     {
         var o = Runtime.Create(name);
         o.Layer = layer;
         o.Transform.Position = centre;
         o.Transform.LocalScale = size;
-        o.Add<MeshRenderer>().Material = Material.Toon(name, Color.Grey);
+        o.Add<MeshRenderer>().Material = GameShaders.Toon(name, Color.Grey);
         o.Add<BoxCollider>();
         return o;
     }
@@ -37,7 +41,7 @@ public sealed class ShadowRendererTests : IDisposable
         o.Transform.LocalPosition = at;
         var r = o.Add<MeshRenderer>();
         r.Mesh = Primitive.Capsule;
-        r.Material = Material.Toon(name, Color.White);
+        r.Material = GameShaders.Toon(name, Color.White);
         r.CastShadows = castShadows;
     }
 
@@ -45,7 +49,7 @@ public sealed class ShadowRendererTests : IDisposable
     private SceneObject Figure(Vector3 feet, float radius = 0.3f, bool castShadows = true)
     {
         var npc = Runtime.Create("Figure");
-        npc.Layer = Layers.NPC;
+        npc.Layer = GameLayers.NPC;
         npc.Transform.Position = feet;
         npc.Add<Rigidbody>().IsKinematic = true;
         var capsule = npc.Add<CapsuleCollider>();
@@ -66,18 +70,18 @@ public sealed class ShadowRendererTests : IDisposable
             case "figure": Figure(Vector3.Zero); break;
             case "figure without shadows": Figure(Vector3.Zero, castShadows: false); break;
             case "falling crate":
-                Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, Layers.Props).Add<Rigidbody>();
+                Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, GameLayers.Props).Add<Rigidbody>();
                 break;
             case "kinematic cart":
-                Box("Cart", new Vector3(0, 0.5f, 0), Vector3.One, Layers.Props).Add<Rigidbody>().IsKinematic = true;
+                Box("Cart", new Vector3(0, 0.5f, 0), Vector3.One, GameLayers.Props).Add<Rigidbody>().IsKinematic = true;
                 break;
-            case "statue": Box("Statue", new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f), Layers.Props); break;
+            case "statue": Box("Statue", new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f), GameLayers.Props); break;
             case "sliding door":
             {
                 // Doors slide by animator, but their leaf is a solid part of the wall.
                 var door = Runtime.Create("Door");
                 door.Add<Animator>();
-                var leaf = Box("Leaf", new Vector3(0, 1f, 0), new Vector3(1f, 2f, 0.1f), Layers.Props);
+                var leaf = Box("Leaf", new Vector3(0, 1f, 0), new Vector3(1f, 2f, 0.1f), GameLayers.Props);
                 leaf.SetParent(door);
                 break;
             }

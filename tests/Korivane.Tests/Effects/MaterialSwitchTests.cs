@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Effects;
 
@@ -7,13 +8,13 @@ public class MaterialSwitchTests
     /// <summary>A body with two bones, one renderer with two materials, one material shared, and a hidden part.</summary>
     private static SceneObject Figure(SceneObject root)
     {
-        var skin = Material.Toon("skin", Color.White);
-        var cloth = Material.Toon("cloth", Color.Red);
+        var skin = GameShaders.Toon("skin", Color.White);
+        var cloth = GameShaders.Toon("cloth", Color.Red);
         var arm = root.AddChild("Arm");
         arm.Add<MeshRenderer>().Materials = new[] { skin, cloth };
         arm.AddChild("Hand").Add<MeshRenderer>().Material = skin;
         var hidden = root.AddChild("Hat");
-        hidden.Add<MeshRenderer>().Material = Material.Toon("hat", Color.Black);
+        hidden.Add<MeshRenderer>().Material = GameShaders.Toon("hat", Color.Black);
         hidden.SetActive(false);
         return root;
     }
@@ -26,14 +27,14 @@ public class MaterialSwitchTests
     {
         using var host = new HeadlessHost();
         var npc = Figure(host.Runtime.Create("npc"));
-        int n = RendererMaterials.SetFloat(npc, Material.DissolveAmount, 0.4f);
+        int n = RendererMaterials.SetFloat(npc, GameShaders.DissolveAmount, 0.4f);
         Assert.Equal(3, n); // two on the arm, one on the hand (a shared material counts per use)
         foreach (var r in npc.GetAllInChildren<MeshRenderer>())
             foreach (var m in r.Materials)
-                Assert.Equal(0.4f, m.GetFloat(Material.DissolveAmount));
-        Assert.Equal(0f, npc.FindChild("Hat")!.Get<MeshRenderer>()!.Material!.GetFloat(Material.DissolveAmount));
-        Assert.Equal(4, RendererMaterials.SetShader(npc, Material.Dissolve, includeInactive: true));
-        Assert.All(MaterialsOf(npc), m => Assert.Equal(Material.Dissolve, m.Shader));
+                Assert.Equal(0.4f, m.GetFloat(GameShaders.DissolveAmount));
+        Assert.Equal(0f, npc.FindChild("Hat")!.Get<MeshRenderer>()!.Material!.GetFloat(GameShaders.DissolveAmount));
+        Assert.Equal(4, RendererMaterials.SetShader(npc, GameShaders.Dissolve, includeInactive: true));
+        Assert.All(MaterialsOf(npc), m => Assert.Equal(GameShaders.Dissolve, m.Shader));
     }
 
     [Fact]
@@ -44,8 +45,8 @@ public class MaterialSwitchTests
         var a = host.Runtime.Instantiate(template);
         var b = host.Runtime.Instantiate(template);
         RendererMaterials.MakeUnique(a);
-        RendererMaterials.SetFloat(a, Material.DissolveAmount, 1f);
-        Assert.All(MaterialsOf(b), m => Assert.Equal(0f, m.GetFloat(Material.DissolveAmount)));
+        RendererMaterials.SetFloat(a, GameShaders.DissolveAmount, 1f);
+        Assert.All(MaterialsOf(b), m => Assert.Equal(0f, m.GetFloat(GameShaders.DissolveAmount)));
         var arm = a.FindChild("Arm")!.Get<MeshRenderer>()!;
         Assert.Same(arm.Materials[0], a.FindChild("Arm/Hand")!.Get<MeshRenderer>()!.Material); // sharing inside the copy is kept
     }

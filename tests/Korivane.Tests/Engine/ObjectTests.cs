@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Engine;
 
@@ -24,7 +25,7 @@ public class ObjectTests
     {
         using var host = new HeadlessHost();
         var outside = host.Runtime.Create("outside");
-        var template = new SceneObject("NPC") { Tag = "Enemy", Layer = Layers.NPC };
+        var template = new SceneObject("NPC") { Tag = "Enemy", Layer = GameLayers.NPC };
         var body = template.AddChild("Body");
         var probe = body.Add<Probe>();
         probe.Label = "body";
@@ -34,7 +35,7 @@ public class ObjectTests
         holder.Partner = probe;
         holder.Outside = outside;
         holder.Crew.Add(probe);
-        holder.Shared = Material.Toon("skin", Color.White);
+        holder.Shared = GameShaders.Toon("skin", Color.White);
         holder.Hidden = 7;
         holder.Changed.AddListener(_ => { });
 
@@ -42,7 +43,7 @@ public class ObjectTests
         var h = copy.Get<Holder>()!;
         var copiedBody = copy.FindChild("Body")!;
 
-        Assert.Equal(("NPC", "Enemy", Layers.NPC), (copy.Name, copy.Tag, copy.Layer));
+        Assert.Equal(("NPC", "Enemy", GameLayers.NPC), (copy.Name, copy.Tag, copy.Layer));
         Assert.Same(copiedBody, h.Target);
         Assert.Same(copiedBody.Transform, h.Pose);
         Assert.Same(copiedBody.Get<Probe>(), h.Partner);

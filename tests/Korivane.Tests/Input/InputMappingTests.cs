@@ -1,5 +1,6 @@
 using Korivane.Engine;
 using Korivane.Engine.UI;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Input;
 
@@ -85,19 +86,20 @@ public class InputMappingTests
     {
         using var host = new HeadlessHost();
         var input = host.Runtime.Input;
+        GameControls.Bind(input);
         if (keyboard) host.Input.Hold(Key.Space); else host.Input.Hold(PadButton.South);
 
         host.Step();
-        Assert.True(input.GetButtonDown("Jump"));
-        Assert.True(input.GetButton("Jump"));
+        Assert.True(input.GetButtonDown(GameControls.Jump));
+        Assert.True(input.GetButton(GameControls.Jump));
         host.Step();
-        Assert.False(input.GetButtonDown("Jump"));
-        Assert.True(input.GetButton("Jump"));
+        Assert.False(input.GetButtonDown(GameControls.Jump));
+        Assert.True(input.GetButton(GameControls.Jump));
 
         host.Input.ReleaseAll();
         host.Step();
-        Assert.False(input.GetButton("Jump"));
-        Assert.True(input.GetButtonUp("Jump"));
+        Assert.False(input.GetButton(GameControls.Jump));
+        Assert.True(input.GetButtonUp(GameControls.Jump));
     }
 
     [Fact]

@@ -56,9 +56,9 @@ public sealed class OneKillTests
         float died = run.Runtime.Time.Now;
         var dissolve = npc.Get<DissolveScript>()!;
         run.Host.RunSeconds(1.9f);
-        Assert.DoesNotContain(dissolve.mesh, r => r.Materials.Any(m => m.Shader == Material.Dissolve));
+        Assert.DoesNotContain(dissolve.mesh, r => r.Materials.Any(m => m.Shader == GameShaders.Dissolve));
         run.Host.RunSeconds(0.2f);
-        Assert.Contains(dissolve.mesh, r => r.Materials.Any(m => m.Shader == Material.Dissolve));
+        Assert.Contains(dissolve.mesh, r => r.Materials.Any(m => m.Shader == GameShaders.Dissolve));
         Assert.True(npc.Object.ActiveSelf);
         Assert.True(run.Host.RunUntil(() => !npc.Object.ActiveSelf, 3f), "the body never went back to its pool");
         Assert.InRange(run.Runtime.Time.Now - died, 3.95f, 4.1f);

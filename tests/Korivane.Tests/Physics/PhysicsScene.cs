@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Physics;
 
@@ -11,7 +12,7 @@ public sealed class PhysicsScene : IDisposable
     public PhysicsWorld World => PhysicsWorld.Of(Runtime);
 
     /// <summary>A 40 m square slab whose top is at y = 0.</summary>
-    public SceneObject Ground(int layer = Layers.Ground) => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer);
+    public SceneObject Ground(int layer = GameLayers.Ground) => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer);
 
     public SceneObject Box(string name, Vector3 center, Vector3 size, int layer = Layers.Default, bool trigger = false)
     {

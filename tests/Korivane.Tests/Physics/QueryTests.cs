@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Physics;
 
@@ -11,7 +12,7 @@ public class QueryTests
         var s = new PhysicsScene();
         s.Box("Trigger", new Vector3(0, 0, 2), new Vector3(2, 2, 0.2f), trigger: true);
         s.Box("Hidden", new Vector3(0, 0, 4), new Vector3(2, 2, 0.2f), Layers.IgnoreRaycast);
-        var npc = s.Character("Npc", new Vector3(0, -0.9f, 6), layer: Layers.NPC);
+        var npc = s.Character("Npc", new Vector3(0, -0.9f, 6), layer: GameLayers.NPC);
         npc.IsKinematic = true;
         s.Box("Wall", new Vector3(0, 0, 8), new Vector3(2, 2, 0.2f));
         return s;
@@ -21,9 +22,9 @@ public class QueryTests
     [InlineData(PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Collide, 100f, "Trigger", 1.9f)]
     [InlineData(PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Ignore, 100f, "Npc", 5.7f)]
     [InlineData(Layers.AllLayers, QueryTriggers.Ignore, 100f, "Hidden", 3.9f)]
-    [InlineData(~(1 << Layers.NPC) & PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Ignore, 100f, "Wall", 7.9f)]
+    [InlineData(~(1 << GameLayers.NPC) & PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Ignore, 100f, "Wall", 7.9f)]
     [InlineData(PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Ignore, 5f, null, 0f)]
-    [InlineData(1 << Layers.Ground, QueryTriggers.Collide, 100f, null, 0f)]
+    [InlineData(1 << GameLayers.Ground, QueryTriggers.Collide, 100f, null, 0f)]
     public void Ray_finds_the_nearest_collider_its_mask_and_trigger_choice_allow(int mask, QueryTriggers triggers, float max, string? expected, float distance)
     {
         using var s = Corridor();
@@ -119,12 +120,12 @@ public class QueryTests
         s.Sphere("Ball In", new Vector3(0, 3.4f, 0), 1f);          // surface at 2.4
         s.Sphere("Ball Out", new Vector3(0, -3.6f, 0), 1f);
         s.Sphere("Trigger In", new Vector3(0, 0, 2.9f), 0.5f, trigger: true);
-        var npc = s.Character("Npc In", new Vector3(1.5f, -0.9f, 1.5f), layer: Layers.NPC); // axis 2.12 away, radius 0.3
+        var npc = s.Character("Npc In", new Vector3(1.5f, -0.9f, 1.5f), layer: GameLayers.NPC); // axis 2.12 away, radius 0.3
         npc.IsKinematic = true;
         var buffer = new Collider[8];
 
         var all = s.World.OverlapSphere(Vector3.Zero, 2.5f);
-        int count = s.World.OverlapSphereNonAlloc(Vector3.Zero, 2.5f, buffer, ~(1 << Layers.NPC), QueryTriggers.Ignore);
+        int count = s.World.OverlapSphereNonAlloc(Vector3.Zero, 2.5f, buffer, ~(1 << GameLayers.NPC), QueryTriggers.Ignore);
 
         Assert.Equal(new[] { "Ball In", "Box In", "Npc In", "Trigger In" }, all.Select(c => c.Object.Name).Order());
         Assert.Equal(new[] { "Ball In", "Box In" }, buffer.Take(count).Select(c => c.Object.Name).Order());
@@ -150,23 +151,23 @@ public class QueryTests
     public void Layer_matrix_lets_ignoring_layers_pass_through_each_other_and_is_symmetric()
     {
         using var s = new PhysicsScene();
-        s.World.IgnoreLayerCollision(Layers.PlayerSpells, Layers.Props);
-        s.Box("Glass", new Vector3(0, 0, 2), new Vector3(4, 4, 0.2f), Layers.Props);
-        var spell = s.Character("Spell", new Vector3(0, -0.9f, 0), layer: Layers.PlayerSpells);
+        s.World.IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Props);
+        s.Box("Glass", new Vector3(0, 0, 2), new Vector3(4, 4, 0.2f), GameLayers.Props);
+        var spell = s.Character("Spell", new Vector3(0, -0.9f, 0), layer: GameLayers.PlayerSpells);
         var ball = s.Character("Ball", new Vector3(1, -0.9f, 0), layer: Layers.Default);
         spell.UseGravity = ball.UseGravity = false;
         spell.Velocity = ball.Velocity = new Vector3(0, 0, 4);
 
         s.Steps(50);
 
-        Assert.True(s.World.GetIgnoreLayerCollision(Layers.Props, Layers.PlayerSpells));
-        Assert.False(s.World.GetIgnoreLayerCollision(Layers.Props, Layers.Default));
-        Assert.Equal(0, s.World.GetCollisionMask(Layers.PlayerSpells) & (1 << Layers.Props));
+        Assert.True(s.World.GetIgnoreLayerCollision(GameLayers.Props, GameLayers.PlayerSpells));
+        Assert.False(s.World.GetIgnoreLayerCollision(GameLayers.Props, Layers.Default));
+        Assert.Equal(0, s.World.GetCollisionMask(GameLayers.PlayerSpells) & (1 << GameLayers.Props));
         Assert.True(spell.Transform.Position.Z > 3f, "spell should pass the glass");
         Assert.True(ball.Transform.Position.Z < 1.9f - 0.3f + 0.02f, "ball should stop at the glass");
 
-        s.World.IgnoreLayerCollision(Layers.Props, Layers.PlayerSpells, ignore: false);
-        Assert.False(s.World.GetIgnoreLayerCollision(Layers.PlayerSpells, Layers.Props));
+        s.World.IgnoreLayerCollision(GameLayers.Props, GameLayers.PlayerSpells, ignore: false);
+        Assert.False(s.World.GetIgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Props));
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Tests.Physics;
 
@@ -88,15 +89,15 @@ public class TriggerTests
     public void Scenery_does_not_trigger_scenery_and_ignored_layers_do_not_trigger()
     {
         using var s = new PhysicsScene();
-        s.World.IgnoreLayerCollision(Layers.PlayerSpells, Layers.NPC);
+        s.World.IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.NPC);
         var zone = s.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var log = zone.Add<TriggerLog>();
         s.Box("Rock", Vector3.Zero, Vector3.One);
-        var spellZone = s.Box("Spell Zone", new Vector3(10, 0, 0), new Vector3(4, 4, 4), Layers.PlayerSpells, trigger: true);
+        var spellZone = s.Box("Spell Zone", new Vector3(10, 0, 0), new Vector3(4, 4, 4), GameLayers.PlayerSpells, trigger: true);
         var spellLog = spellZone.Add<TriggerLog>();
-        var npc = s.Character("Npc", new Vector3(10, -1, 0), layer: Layers.NPC);
+        var npc = s.Character("Npc", new Vector3(10, -1, 0), layer: GameLayers.NPC);
         npc.UseGravity = false;
-        var hero = s.Character("Hero", new Vector3(10.5f, -1, 0), layer: Layers.Player);
+        var hero = s.Character("Hero", new Vector3(10.5f, -1, 0), layer: GameLayers.Player);
         hero.UseGravity = false;
 
         s.Steps(3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Game;
 using Korivane.Tests.Combat;
 
@@ -14,7 +15,7 @@ public class FightTests : PlayerWorld
         var enemy = Fighters.Make(Runtime, name, PlayerObject.Transform.Position + offset, health: 1000, dress: t =>
         {
             t.Tag = "Enemy";
-            t.Layer = Layers.NPC;
+            t.Layer = GameLayers.NPC;
             var body = t.Add<CapsuleCollider>();
             body.Radius = 0.3f;
             body.Height = 1.6f;

@@ -28,6 +28,7 @@ public abstract class PlayerWorld : GameSceneTestBase
     {
         // One physics step per frame, so a test can count steps.
         Host.FrameTime = Time.DefaultPhysicsStep;
+        GameControls.Bind(Runtime.Input); // Space jumps, as the game binds it at start
         // A minute long each: an item asked for stays "playing" for the rest of any test.
         var clip = new AudioClip(new short[600], 10);
         foreach (var name in SoundNames) Audio.Add(name, AudioManager.SfxCategory, clip);

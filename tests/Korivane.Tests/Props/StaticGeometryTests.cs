@@ -60,7 +60,7 @@ public sealed class StaticGeometryTests : IDisposable
         StaticGeometry.MakeGround(plane);
         _host.Step();
 
-        Assert.Equal(Layers.Ground, plane.Layer);
+        Assert.Equal(GameLayers.Ground, plane.Layer);
         Assert.True(PhysicsWorld.Of(_host.Runtime).Raycast(new Vector3(5, 3, -7), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(3f, hit.Distance, 0.001f);
     }

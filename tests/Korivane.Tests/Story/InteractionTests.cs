@@ -35,7 +35,7 @@ public sealed class InteractionTests : IDisposable
     private DialogueSystem Dialogue => DialogueSystem.Of(Runtime);
 
     /// <summary>Someone to talk to: a body on the layer, a greeting animator, the icon and the "Greeting" conversation.</summary>
-    private UseIconManager Candidate(string name, Vector3 at, int layer = Layers.Interactable, NPCStatus? npc = null)
+    private UseIconManager Candidate(string name, Vector3 at, int layer = GameLayers.Interactable, NPCStatus? npc = null)
     {
         var obj = Runtime.Create(name);
         obj.Layer = layer;
@@ -108,7 +108,7 @@ public sealed class InteractionTests : IDisposable
     [InlineData(NPCStatus.Dead, false)]
     public void A_fighting_or_dead_npc_is_held_without_icon_and_cannot_be_used(NPCStatus status, bool offered)
     {
-        var student = Candidate("Student", new Vector3(0, 0, 2f), Layers.NPC, status);
+        var student = Candidate("Student", new Vector3(0, 0, 2f), GameLayers.NPC, status);
         Face(student.Transform.Position);
         Assert.True(_interact.isSelected);
         Assert.Equal(offered, student.icon!.ActiveSelf);
@@ -119,14 +119,14 @@ public sealed class InteractionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Layers.Interactable, true)]
-    [InlineData(Layers.NPC, true)]
-    [InlineData(Layers.Props, false)]
+    [InlineData(GameLayers.Interactable, true)]
+    [InlineData(GameLayers.NPC, true)]
+    [InlineData(GameLayers.Props, false)]
     [InlineData(Layers.Default, false)]
     public void Only_selections_on_the_interactable_and_npc_layers_are_used(int layer, bool used)
     {
         _interact.HitLayer = ~0;
-        var thing = Candidate("Thing", new Vector3(0, 0, 2f), layer, layer == Layers.NPC ? NPCStatus.Patrol : null);
+        var thing = Candidate("Thing", new Vector3(0, 0, 2f), layer, layer == GameLayers.NPC ? NPCStatus.Patrol : null);
         Face(thing.Transform.Position);
         Assert.True(_interact.isSelected);
 

@@ -240,10 +240,10 @@ public sealed class StoryCharacterTests : IDisposable
         var senpai = Senpai(s, new Vector3(6, 0, 0));
         var mesh = senpai.Object.AddChild("Body").Add<MeshRenderer>();
         mesh.Mesh = Primitive.Box;
-        mesh.Material = Material.Toon("Skin", Color.White);
+        mesh.Material = GameShaders.Toon("Skin", Color.White);
         senpai.Get<DissolveScript>()!.mesh = new[] { mesh };
         s.Host.RunSeconds(0.15f);
-        Assert.Equal(Material.Dissolve, mesh.Material!.Shader);
+        Assert.Equal(GameShaders.Dissolve, mesh.Material!.Shader);
         s.Host.RunSeconds(1.35f);
         Assert.True(senpai.Object.ActiveSelf);
         s.Host.RunSeconds(0.15f);

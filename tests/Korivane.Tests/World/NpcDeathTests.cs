@@ -121,7 +121,7 @@ public sealed class NpcDeathTests : IDisposable
     public void A_dead_NPC_dissolves_after_two_seconds_and_is_gone_after_four_still_dead()
     {
         var npc = _world.Npc(NPCType.studentUniform, new Vector3(0, 0, 20),
-            dress: o => o.AddChild("Body").Add<MeshRenderer>().Material = Material.Toon("skin", Color.White));
+            dress: o => o.AddChild("Body").Add<MeshRenderer>().Material = GameShaders.Toon("skin", Color.White));
         var body = npc.Object.FindChild("Body")!.Get<MeshRenderer>()!;
 
         _world.Kill(npc);
@@ -131,9 +131,9 @@ public sealed class NpcDeathTests : IDisposable
         Assert.True(npc.anim!.GetBool("Dead"));
 
         _world.Host.RunSeconds(1.9f);
-        Assert.Equal(Material.ToonLit, body.Material!.Shader);
+        Assert.Equal(GameShaders.ToonLit, body.Material!.Shader);
         _world.Host.RunSeconds(0.2f);
-        Assert.Equal(Material.Dissolve, body.Material!.Shader);
+        Assert.Equal(GameShaders.Dissolve, body.Material!.Shader);
         _world.Host.RunSeconds(1.8f);
         Assert.True(npc.Object.ActiveSelf);
         _world.Host.RunSeconds(0.2f);

@@ -23,7 +23,7 @@ public sealed class NpcTemplateTests
         var controller = npc.Get<NPCController>()!;
 
         Assert.Equal("Enemy", npc.Tag);
-        Assert.Equal(Layers.NPC, npc.Layer);
+        Assert.Equal(GameLayers.NPC, npc.Layer);
         Assert.Equal(type, controller.npcType);
         Assert.NotNull(npc.Get<NavAgent>());
         Assert.NotNull(npc.Get<CharacterStats>()!.characterDefinition_Template);

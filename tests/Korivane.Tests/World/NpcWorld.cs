@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Audio;
 using Korivane.Engine.UI;
 using Korivane.Game;
@@ -60,7 +61,7 @@ internal sealed class NpcWorld : IDisposable
     public static SceneObject Template(NPCType type, BehaviorType behavior = BehaviorType.NonAggressive, float aggroRange = 6f,
         AttackDefinition? attack = null, int health = 100)
     {
-        var npc = new SceneObject(type.ToString()) { Tag = "Enemy", Layer = Layers.NPC };
+        var npc = new SceneObject(type.ToString()) { Tag = "Enemy", Layer = GameLayers.NPC };
         npc.Add<NavAgent>().Speed = 4f;
         var anim = npc.Add<Animator>();
         anim.Controller = Controller;

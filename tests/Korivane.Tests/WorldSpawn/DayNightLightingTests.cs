@@ -55,7 +55,7 @@ public sealed class DayNightLightingTests
         var clock = host.Runtime.Create("TimeManager");
         clock.Add<TimeManager>().time = hour * TimeManager.SecondsPerHour;
         clock.Add<DayNightLighting>();
-        var bulb = new Material("Bulb", Material.Unlit, Color.Black);
+        var bulb = new Material("Bulb", GameShaders.Unlit, Color.Black);
         var glow = host.Runtime.Create("Lamp").Add<NightGlow>();
         glow.material = bulb;
         glow.day = Color.Black;

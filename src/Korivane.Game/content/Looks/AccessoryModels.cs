@@ -12,9 +12,9 @@ public static class AccessoryModels
     public static SceneObject Build(SceneObject parent, BonusEntry e)
     {
         var o = parent.AddChild(e.Name);
-        var a = new Material(e.Name, Material.ToonLit, e.Main);
-        var b = new Material(e.Name + " Trim", Material.ToonLit, e.Second);
-        var glass = new Material(e.Name + " Glass", Material.EyeTransparent, e.Second.WithAlpha(0.45f));
+        var a = new Material(e.Name, GameShaders.ToonLit, e.Main);
+        var b = new Material(e.Name + " Trim", GameShaders.ToonLit, e.Second);
+        var glass = new Material(e.Name + " Glass", GameShaders.EyeTransparent, e.Second.WithAlpha(0.45f));
         switch (e.Model)
         {
             case "bow":
@@ -29,7 +29,7 @@ public static class AccessoryModels
                 break;
             case "glasses":
             case "sunglasses":
-                var frame = e.Model == "glasses" ? a : new Material(e.Name + " Frame", Material.ToonLit, e.Main);
+                var frame = e.Model == "glasses" ? a : new Material(e.Name + " Frame", GameShaders.ToonLit, e.Main);
                 var lens = e.Model == "glasses" ? glass : b;
                 foreach (float s in Sides)
                 {

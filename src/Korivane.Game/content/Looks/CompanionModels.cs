@@ -21,9 +21,9 @@ public static class CompanionModels
         follow.m_MoveSpeed = PetFollowSpeed;
         follow.m_TurnSmoothing = TurnSmoothing;
         var body = root.AddChild("Body");
-        var fur = new Material(e.Name, Material.ToonLit, e.Main);
-        var mark = new Material(e.Name + " Marks", Material.ToonLit, e.Second);
-        var dark = new Material(e.Name + " Eyes", Material.ToonBasic, Color.Hex("#1a1420"));
+        var fur = new Material(e.Name, GameShaders.ToonLit, e.Main);
+        var mark = new Material(e.Name + " Marks", GameShaders.ToonLit, e.Second);
+        var dark = new Material(e.Name + " Eyes", GameShaders.ToonBasic, Color.Hex("#1a1420"));
         bool bird = e.Model is "chick" or "penguin";
 
         // Body and head: a pear of two spheres, the head big as in every cute mascot.
@@ -110,9 +110,9 @@ public static class CompanionModels
         follow.m_MoveSpeed = DragonFollowSpeed;
         follow.m_TurnSmoothing = TurnSmoothing;
         var body = root.AddChild("Body");
-        var scale = new Material(e.Name, Material.ToonLit, e.Main);
-        var wing = new Material(e.Name + " Wings", Material.ToonLit, e.Second);
-        var dark = new Material(e.Name + " Eyes", Material.ToonBasic, Color.Hex("#1a1420"));
+        var scale = new Material(e.Name, GameShaders.ToonLit, e.Main);
+        var wing = new Material(e.Name + " Wings", GameShaders.ToonLit, e.Second);
+        var dark = new Material(e.Name + " Eyes", GameShaders.ToonBasic, Color.Hex("#1a1420"));
         bool wyvern = e.Model == "wyvern";
 
         P(body, "Torso", Primitive.Capsule, new(0, 0, 0), new(0.18f, 0.14f, 0.18f), scale, X(MathF.PI / 2 - 0.3f));

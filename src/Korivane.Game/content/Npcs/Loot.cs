@@ -10,9 +10,9 @@ public static class Loot
     {
         var chest = scene.Create("Treasure Chest");
         chest.Tag = "Chest";
-        chest.Layer = Layers.Interactable;
-        var wood = Material.Toon("Chest Wood", Color.Hex("#8a4e24"));
-        var gold = Material.Toon("Chest Gold", Color.Hex("#f2c230"));
+        chest.Layer = GameLayers.Interactable;
+        var wood = GameShaders.Toon("Chest Wood", Color.Hex("#8a4e24"));
+        var gold = GameShaders.Toon("Chest Gold", Color.Hex("#f2c230"));
         Shapes.Part(chest, "Box", Primitive.Box, new Vector3(0, 0.25f, 0), new Vector3(0.9f, 0.5f, 0.6f), wood);
         Shapes.Part(chest, "Lid", Primitive.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 0.9f, 0.6f), wood, MathX.Euler(0, 0, 90));
         Shapes.Part(chest, "Band", Primitive.Box, new Vector3(0, 0.35f, 0), new Vector3(0.95f, 0.08f, 0.65f), gold);
@@ -28,9 +28,9 @@ public static class Loot
     public static SceneObject Pantsu(Scene scene, string name, Color colour)
     {
         var drop = scene.Create(name);
-        drop.Layer = Layers.Interactable;
-        var cloth = Material.Toon(name, colour);
-        var trim = Material.Toon(name + " Trim", Color.White);
+        drop.Layer = GameLayers.Interactable;
+        var cloth = GameShaders.Toon(name, colour);
+        var trim = GameShaders.Toon(name + " Trim", Color.White);
         Shapes.Part(drop, "Cloth", Primitive.Cone, new Vector3(0, 0.1f, 0), new Vector3(0.34f, 0.2f, 0.12f), cloth, MathX.Euler(180, 0, 0));
         Shapes.Part(drop, "Waistband", Primitive.Box, new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.04f, 0.13f), trim);
         Shapes.Part(drop, "Bow", Primitive.Sphere, new Vector3(0, 0.17f, 0.07f), new Vector3(0.06f, 0.04f, 0.02f), trim);

@@ -36,7 +36,7 @@ public static class NpcTemplates
     /// <summary>A fresh template of a kind, for a variant (a flower bound to its own spawn point).</summary>
     public static SceneObject Build(NpcKind kind)
     {
-        var npc = new SceneObject(kind.Name) { Tag = "Enemy", Layer = Layers.NPC };
+        var npc = new SceneObject(kind.Name) { Tag = "Enemy", Layer = GameLayers.NPC };
         bool flower = kind.Type.IsFlower();
         float height = kind.Look?.Height ?? (kind.Type == NPCType.FlowerBig ? 1.4f : 0.8f);
 
@@ -171,8 +171,8 @@ public static class NpcTemplates
     private static SceneObject KendoStick(SceneObject hand)
     {
         var kendo = hand.AddChild("Kendo");
-        var bamboo = Material.Toon("Bamboo", Color.Hex("#e8d29a"));
-        var leather = Material.Toon("Grip", Color.Hex("#6a3a22"));
+        var bamboo = GameShaders.Toon("Bamboo", Color.Hex("#e8d29a"));
+        var leather = GameShaders.Toon("Grip", Color.Hex("#6a3a22"));
         // Cylinders stand along Y; a quarter turn about X lays them along the blade.
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         Shapes.Part(kendo, "Blade", Primitive.Cylinder, new Vector3(0, 0, 0.5f), new Vector3(0.045f, 0.8f, 0.045f), bamboo, along);

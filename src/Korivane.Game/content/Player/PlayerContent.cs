@@ -46,12 +46,13 @@ public static class PlayerContent
     public static PlacedPlayer Place(Scene scene)
     {
         // Spells of the player never strike the player.
-        PhysicsWorld.Of(scene.Runtime).IgnoreLayerCollision(Layers.PlayerSpells, Layers.Player);
+        PhysicsWorld.Of(scene.Runtime).IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Player);
 
         var player = scene.Create("Player");
         player.Tag = "Player";
-        player.Layer = Layers.Player;
+        player.Layer = GameLayers.Player;
         player.Transform.Position = StartPosition;
+        YouMarker(player);
 
         var body = player.Add<Rigidbody>();
         body.Mass = 1f;
@@ -99,7 +100,7 @@ public static class PlayerContent
         foreach (var entry in PlayerLooks.All)
         {
             var root = player.AddChild(entry.ModelName);
-            root.Layer = Layers.Player;
+            root.Layer = GameLayers.Player;
             var model = HumanoidBuilder.Build(root, entry.Look);
             // Only the model in play is switched on; the switch attaches it.
             root.SetActive(false);
@@ -203,5 +204,24 @@ public static class PlayerContent
         (character.honokaPanel, character.mizorePanel, character.renPanel) = (cards[CharacterType.Honoka], cards[CharacterType.Mizore], cards[CharacterType.Ren]);
         (character.annelottePanel, character.shizukaPanel, character.shiroPanel) = (cards[CharacterType.Annelotte], cards[CharacterType.Shizuka], cards[CharacterType.Shiro]);
         return hud;
+    }
+
+    /// <summary>
+    /// The player wears the opponents' uniform, so a small pink arrow above her head finds her in a
+    /// crowd at a glance: drawn over everything, held between its size at 4 m and at 10 m.
+    /// </summary>
+    private static void YouMarker(SceneObject player)
+    {
+        var marker = player.AddChild("You Marker");
+        marker.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.85f, 0);
+        var arrow = marker.Add<Korivane.Engine.UI.WorldText>();
+        arrow.Text = "\u25BC";
+        arrow.Size = 0.22f;
+        arrow.Color = Color.Hex("#ff5fa8");
+        arrow.OutlineColor = Color.Hex("#ffffffe0");
+        arrow.OutlineWidth = 0.08f;
+        arrow.DepthTest = false;
+        arrow.NearestLook = 4f;
+        arrow.FarthestLook = 10f;
     }
 }

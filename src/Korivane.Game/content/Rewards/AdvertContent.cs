@@ -51,7 +51,7 @@ public static class AdvertContent
         disc.Sprite = UiSprites.Circle;
         disc.Color = MenuStyle.Accent;
         screen.countdown = clock.AddLabel("5", 24, TextAlign.MiddleCenter, Color.White, bold: true);
-        var close = MenuStyle.Button(top, "Close", "Close", Anchor.Right, new Vector2(-12, 0), new Vector2(224, 44), MenuStyle.Quiet, () => { });
+        var close = MenuStyle.Button(top, "Close Advert", "Close", Anchor.Right, new Vector2(-12, 0), new Vector2(224, 44), MenuStyle.Quiet, () => { });
         screen.closeButton = close;
         screen.closeLabel = close.Object.GetInChildren<UiText>();
 
@@ -95,7 +95,7 @@ public static class AdvertContent
     private static void Zone(Scene scene, string name, Vector3 at, Vector3 size)
     {
         var zone = scene.Create(name);
-        zone.Layer = Layers.Interactable;
+        zone.Layer = GameLayers.Interactable;
         zone.Transform.Position = at;
         var box = zone.Add<BoxCollider>();
         box.IsTrigger = true;

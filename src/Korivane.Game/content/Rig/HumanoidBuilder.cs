@@ -54,9 +54,9 @@ public static class HumanoidBuilder
         Torso(look, paint, w, hips, spine, chest, neck);
         Face(paint, head);
         var hair = head.AddChild(HumanoidRig.HairSlot);
-        AddHair(hair, look.HairStyle, look.Hair, "Hair " + look.HairStyle, look.Translucent ? Material.SkinTransparent : null);
+        AddHair(hair, look.HairStyle, look.Hair, "Hair " + look.HairStyle, look.Translucent ? GameShaders.SkinTransparent : null);
         var eyes = head.AddChild(HumanoidRig.EyesSlot);
-        AddEyes(eyes, look.EyeStyle, look.Iris, "Eyes " + look.EyeStyle, look.Translucent ? Material.SkinTransparent : null);
+        AddEyes(eyes, look.EyeStyle, look.Iris, "Eyes " + look.EyeStyle, look.Translucent ? GameShaders.SkinTransparent : null);
         var accessory = head.AddChild(HumanoidRig.AccessorySlot);
 
         Arm(look, paint, w, chest, left: true);
@@ -172,7 +172,7 @@ public static class HumanoidBuilder
     public static SceneObject AddHair(SceneObject hairSlot, HairStyle style, Color colour, string? name = null, string? shader = null)
     {
         var hair = hairSlot.AddChild(name ?? "Hair " + style);
-        var m = new Material("Hair", shader ?? Material.ToonBasic, colour);
+        var m = new Material("Hair", shader ?? GameShaders.ToonBasic, colour);
         // The cap sits higher and further back than the skull, leaving the face open.
         Part(hair, "Cap", Primitive.Sphere, new(0, 0.185f, -0.012f), new(0.335f, 0.31f, 0.33f), m);
         for (int i = -1; i <= 1; i++)
@@ -260,7 +260,7 @@ public static class HumanoidBuilder
     public static SceneObject AddEyes(SceneObject eyesSlot, EyeStyle style, Color iris, string? name = null, string? shader = null)
     {
         var eyes = eyesSlot.AddChild(name ?? "Eyes " + style);
-        string s = shader ?? Material.EyeTransparent;
+        string s = shader ?? GameShaders.EyeTransparent;
         var irisMat = new Material("Iris", s, iris);
         var shine = new Material("Eye Shine", s, Color.White);
         var lash = new Material("Lashes", s, Color.Hex("#1a1420"));
@@ -321,7 +321,7 @@ public static class HumanoidBuilder
         public Material Body(Color colour)
         {
             if (_materials.TryGetValue(colour, out var m)) return m;
-            m = new Material("Body", Look.Translucent ? Material.SkinTransparent : Material.ToonLit, colour);
+            m = new Material("Body", Look.Translucent ? GameShaders.SkinTransparent : GameShaders.ToonLit, colour);
             _materials[colour] = m;
             return m;
         }

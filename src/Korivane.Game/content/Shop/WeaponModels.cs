@@ -10,23 +10,23 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class WeaponModels
 {
-    private static readonly Material LightWood = Material.Toon("Weapon Light Wood", Color.Hex("#d2a86e"));
-    private static readonly Material DarkWood = Material.Toon("Weapon Dark Wood", Color.Hex("#6b4a2f"));
-    private static readonly Material Steel = Material.Toon("Weapon Steel", Color.Hex("#d3d8e0"));
-    private static readonly Material DarkSteel = Material.Toon("Weapon Dark Steel", Color.Hex("#565c66"));
-    private static readonly Material Wrap = Material.Toon("Weapon Grip Wrap", Color.Hex("#23222c"));
-    private static readonly Material Gold = Material.Toon("Weapon Gold", Color.Hex("#e0b444"));
-    private static readonly Material Straw = Material.Toon("Weapon Straw", Color.Hex("#e4c766"));
-    private static readonly Material Red = Material.Toon("Weapon Red", Color.Hex("#d8344a"));
-    private static readonly Material Pink = Material.Toon("Weapon Pink", Color.Hex("#f4a3c0"));
-    private static readonly Material White = Material.Toon("Weapon White", Color.Hex("#f6f4ef"));
-    private static readonly Material Leather = Material.Toon("Weapon Leather", Color.Hex("#8a4b2a"));
-    private static readonly Material Rubber = Material.Toon("Weapon Rubber", Color.Hex("#2b2b30"));
-    private static readonly Material Bamboo = Material.Toon("Weapon Bamboo", Color.Hex("#e8d49a"));
-    private static readonly Material Iron = Material.Toon("Weapon Iron", Color.Hex("#3d3f47"));
-    private static readonly Material StarGlow = new("Weapon Star Glow", Material.Unlit, Color.Hex("#fff07a"));
-    private static readonly Material MoonGlow = new("Weapon Moon Glow", Material.Unlit, Color.Hex("#9fe3ff"));
-    private static readonly Material Ruby = new("Weapon Ruby", Material.Unlit, Color.Hex("#ff3355"));
+    private static readonly Material LightWood = GameShaders.Toon("Weapon Light Wood", Color.Hex("#d2a86e"));
+    private static readonly Material DarkWood = GameShaders.Toon("Weapon Dark Wood", Color.Hex("#6b4a2f"));
+    private static readonly Material Steel = GameShaders.Toon("Weapon Steel", Color.Hex("#d3d8e0"));
+    private static readonly Material DarkSteel = GameShaders.Toon("Weapon Dark Steel", Color.Hex("#565c66"));
+    private static readonly Material Wrap = GameShaders.Toon("Weapon Grip Wrap", Color.Hex("#23222c"));
+    private static readonly Material Gold = GameShaders.Toon("Weapon Gold", Color.Hex("#e0b444"));
+    private static readonly Material Straw = GameShaders.Toon("Weapon Straw", Color.Hex("#e4c766"));
+    private static readonly Material Red = GameShaders.Toon("Weapon Red", Color.Hex("#d8344a"));
+    private static readonly Material Pink = GameShaders.Toon("Weapon Pink", Color.Hex("#f4a3c0"));
+    private static readonly Material White = GameShaders.Toon("Weapon White", Color.Hex("#f6f4ef"));
+    private static readonly Material Leather = GameShaders.Toon("Weapon Leather", Color.Hex("#8a4b2a"));
+    private static readonly Material Rubber = GameShaders.Toon("Weapon Rubber", Color.Hex("#2b2b30"));
+    private static readonly Material Bamboo = GameShaders.Toon("Weapon Bamboo", Color.Hex("#e8d49a"));
+    private static readonly Material Iron = GameShaders.Toon("Weapon Iron", Color.Hex("#3d3f47"));
+    private static readonly Material StarGlow = new("Weapon Star Glow", GameShaders.Unlit, Color.Hex("#fff07a"));
+    private static readonly Material MoonGlow = new("Weapon Moon Glow", GameShaders.Unlit, Color.Hex("#9fe3ff"));
+    private static readonly Material Ruby = new("Weapon Ruby", GameShaders.Unlit, Color.Hex("#ff3355"));
 
     private static readonly Dictionary<string, Action<SceneObject>> Builders = new()
     {

@@ -25,6 +25,7 @@ public sealed class PlacedStory
 public static class StoryContent
 {
     /// <summary>Conversation titles of the dialogue database, one per person or item.</summary>
+    public const string RootName = "Story";
     public const string SenseiConversation = "Sensei", SenseiClassroomConversation = "Sensei_Classroom", SenpaiConversation = "Senpai";
 
     public static readonly Vector3 SenseiStart = new(3, 0, -5);
@@ -48,8 +49,9 @@ public static class StoryContent
 
     public static PlacedStory Place(Scene scene)
     {
-        var root = scene.Create("Story");
+        var root = scene.Create(RootName);
         root.Add<StoryResume>();
+        root.Add<QuestRewardsAfterTalk>();
         var sensei = Sensei(root);
         var senpai = Senpai(root);
         var principal = Principal(root);
@@ -66,7 +68,7 @@ public static class StoryContent
     private static SceneObject Person(SceneObject parent, string name, CharacterLook look, Vector3 at, float yaw, bool walks, out HumanoidModel model)
     {
         var person = parent.AddChild(name);
-        person.Layer = Layers.Interactable;
+        person.Layer = GameLayers.Interactable;
         person.Transform.Position = at;
         person.Transform.Rotation = MathX.Euler(0, yaw, 0);
         model = HumanoidBuilder.Build(person.AddChild(NpcTemplates.ModelName), look);
@@ -208,7 +210,7 @@ public static class StoryContent
     private static SceneObject QuestItem(SceneObject parent, string name, Vector3 at, Vector3 size, Color colour, float yaw)
     {
         var item = parent.AddChild(name);
-        item.Layer = Layers.Interactable;
+        item.Layer = GameLayers.Interactable;
         item.Transform.Position = at;
         item.Transform.Rotation = MathX.Euler(0, yaw, 0);
         Shapes.Part(item, "Body", Primitive.Box, new Vector3(0, size.Y / 2, 0), size, Scenery.MaterialFor(colour));

@@ -109,7 +109,7 @@ public static class StoryLooks
     public static void Glasses(HumanoidModel model, Color frame)
     {
         var glasses = model.Head.AddChild("Glasses");
-        var m = Material.Toon("Glasses Frame", frame);
+        var m = GameShaders.Toon("Glasses Frame", frame);
         foreach (float side in new[] { -1f, 1f })
         {
             var c = new Vector3(side * 0.064f, 0.14f, 0.156f);
@@ -124,5 +124,5 @@ public static class StoryLooks
 
     /// <summary>A grey moustache under the nose: the principal's.</summary>
     public static void Moustache(HumanoidModel model, Color colour) =>
-        Shapes.Part(model.Head, "Moustache", Primitive.Box, new Vector3(0, 0.075f, 0.152f), new Vector3(0.09f, 0.022f, 0.02f), Material.Toon("Moustache", colour), outline: false);
+        Shapes.Part(model.Head, "Moustache", Primitive.Box, new Vector3(0, 0.075f, 0.152f), new Vector3(0.09f, 0.022f, 0.02f), GameShaders.Toon("Moustache", colour), outline: false);
 }

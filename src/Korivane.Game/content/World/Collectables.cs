@@ -50,7 +50,7 @@ public static class Collectables
     /// <summary>Makes <paramref name="item"/> a collectable of a kind: the pick-up trigger, the counter and the component.</summary>
     public static CollectableObjectsScript MakeCollectable(SceneObject item, CollectableType type, SceneObject pickUpEffect, float radius = PickUpRadius)
     {
-        item.Layer = Layers.Interactable;
+        item.Layer = GameLayers.Interactable;
         var trigger = item.Get<SphereCollider>() ?? item.Add<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = radius;
@@ -79,10 +79,10 @@ public static class Collectables
         return parent;
     }
 
-    private static readonly Material Rice = Material.Toon("Rice", Color.Hex("#FBFAF4"));
-    private static readonly Material Nori = Material.Toon("Nori", Color.Hex("#1F2A22"));
-    private static readonly Material Salmon = Material.Toon("Salmon", Color.Hex("#FF8A5C"));
-    private static readonly Material Tuna = Material.Toon("Tuna", Color.Hex("#D8344A"));
+    private static readonly Material Rice = GameShaders.Toon("Rice", Color.Hex("#FBFAF4"));
+    private static readonly Material Nori = GameShaders.Toon("Nori", Color.Hex("#1F2A22"));
+    private static readonly Material Salmon = GameShaders.Toon("Salmon", Color.Hex("#FF8A5C"));
+    private static readonly Material Tuna = GameShaders.Toon("Tuna", Color.Hex("#D8344A"));
 
     /// <summary>A triangle of rice wrapped at the bottom in a band of nori.</summary>
     private static void Onigiri(SceneObject item)

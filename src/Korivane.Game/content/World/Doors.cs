@@ -39,7 +39,7 @@ public static class Doors
 
         var leaf = Shapes.Part(door, LeafName, Primitive.Box, new Vector3(0, Height / 2 - 0.05f, side * 0.16f),
             new Vector3(Width, Height - 0.1f, LeafThickness), Scenery.MaterialFor(SchoolPalette.DoorPanel));
-        leaf.Layer = Layers.Props;
+        leaf.Layer = GameLayers.Props;
         StaticGeometry.MakeSolid(leaf, Primitive.Box);
         // A window in the upper half of the panel, as school doors have.
         Shapes.Part(leaf, "Pane", Primitive.Box, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.3f, 1.15f), Scenery.MaterialFor(SchoolPalette.Glass), outline: false);
@@ -55,16 +55,18 @@ public static class Doors
         return door;
     }
 
+    public const string ClosedState = "Closed", OpenedState = "Opened";
+
     private static AnimatorController BuildController()
     {
         var closed = new ClipBuilder("Door Closed", 1f, loop: true).Key(0f, Pose.Rest.Offset(LeafName, 0)).Build();
         var opened = new ClipBuilder("Door Opened", 1f, loop: true).Key(0f, Pose.Rest.Offset(LeafName, -(Width - 0.1f))).Build();
         var b = new AnimatorControllerBuilder("Sliding Door");
         b.Bool(DoorScript.OpenParameter);
-        b.State("Closed", closed);
-        b.State("Opened", opened);
-        b.Transition("Closed", "Opened", 0.35f).If(DoorScript.OpenParameter);
-        b.Transition("Opened", "Closed", 0.35f).IfNot(DoorScript.OpenParameter);
+        b.State(ClosedState, closed);
+        b.State(OpenedState, opened);
+        b.Transition(ClosedState, OpenedState, 0.35f).If(DoorScript.OpenParameter);
+        b.Transition(OpenedState, ClosedState, 0.35f).IfNot(DoorScript.OpenParameter);
         return b.Build();
     }
 }

@@ -23,9 +23,9 @@ public sealed class NightGlow : Component
 /// <summary>The scene's own glowing materials, made with the scenery and handed to the <see cref="NightGlow"/>s.</summary>
 internal sealed class NightMaterials
 {
-    public readonly Material Bulb = new("Lamp Bulb", Material.Unlit, Color.Hex("#E8E4D6"));
-    public readonly Material Pool = new("Lamplight", Material.Unlit, Color.Hex("#FFD98A00"));
-    public readonly Material Window = new("Lit Window", Material.Unlit, Color.Hex("#79A9CF"));
+    public readonly Material Bulb = new("Lamp Bulb", GameShaders.Unlit, Color.Hex("#E8E4D6"));
+    public readonly Material Pool = new("Lamplight", GameShaders.Unlit, Color.Hex("#FFD98A00"));
+    public readonly Material Window = new("Lit Window", GameShaders.Unlit, Color.Hex("#79A9CF"));
 
     /// <summary>Puts a <see cref="NightGlow"/> for each material on <paramref name="owner"/>.</summary>
     public void Register(SceneObject owner)

@@ -118,10 +118,10 @@ internal sealed class Scenery
     }
 
     /// <summary>The shared cel-shaded material of a colour; scenery never changes it.</summary>
-    public static Material MaterialFor(Color c) => Cached(Materials, c, Material.ToonLit);
+    public static Material MaterialFor(Color c) => Cached(Materials, c, GameShaders.ToonLit);
 
     /// <summary>The shared unlit material of a colour, for lights that are always on and screens.</summary>
-    public static Material UnlitFor(Color c) => Cached(UnlitMaterials, c, Material.Unlit);
+    public static Material UnlitFor(Color c) => Cached(UnlitMaterials, c, GameShaders.Unlit);
 
     private static Material Cached(Dictionary<Color, Material> cache, Color c, string shader)
     {

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.Adverts;
+using Korivane.Game;
+using Korivane.Game.Content;
+using Korivane.Tests.Integration;
+using Korivane.Tests.Physics;
+
+namespace Korivane.Tests.Rewards;
+
+/// <summary>Interstitials at death and in the school's zones, the start video of the main menu, and the service's own rules.</summary>
+[Collection("PlayerData")]
+public sealed class AdvertTests
+{
+    private const string Key = "5a5b904e2df0ed196bc6f8183029661bcca8e3dd333bf4c6";
+
+    /// <summary>A player capsule, an advert zone and the advert manager, with a valid key.</summary>
+    private sealed class ZoneScene : IDisposable
+    {
+        public readonly PhysicsScene Physics = new();
+        public readonly Rigidbody Player;
+        public readonly AdsTriggerScript Zone;
+        public Runtime Runtime => Physics.Runtime;
+        public AdvertService Adverts => Runtime.Adverts;
+
+        public ZoneScene()
+        {
+            PlayerData.ResetToDefaults();
+            Runtime.App.Settings = new Settings { AdvertAppKey = Key };
+            Runtime.Create("AdsManager").Add<AdsManager>();
+            Player = Physics.Character("Player", new Vector3(20, 0, 0));
+            Player.Object.Tag = "Player";
+            Player.UseGravity = false;
+            Zone = Physics.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true).Add<AdsTriggerScript>();
+        }
+
+        /// <summary>Runs until the given second of the scene's clock.</summary>
+        public void RunTo(float seconds) => Physics.Host.RunUntil(() => Runtime.Time.Now >= seconds, seconds + 1f);
+
+        /// <summary>Walks in and straight out again.</summary>
+        public void WalkThrough()
+        {
+            Player.Object.Transform.Position = new Vector3(0, 0, 0);
+            Physics.Steps(2);
+            Player.Object.Transform.Position = new Vector3(20, 0, 0);
+            Physics.Steps(2);
+        }
+
+        public void Dispose() => Physics.Dispose();
+    }
+
+    [Fact]
+    public void A_zone_is_armed_on_the_120_second_mark_and_shows_one_interstitial_per_arming()
+    {
+        using var s = new ZoneScene();
+        s.RunTo(100f);
+        Assert.True(s.Adverts.IsLoaded(AdvertType.Interstitial));
+        s.WalkThrough();
+        Assert.Equal(0, s.Adverts.InterstitialsShown);
+
+        s.RunTo(121f);
+        s.WalkThrough();
+        Assert.Equal(1, s.Adverts.InterstitialsShown);
+        Assert.False(s.Adverts.Current!.CanClose);
+        s.WalkThrough();
+        Assert.Equal(1, s.Adverts.InterstitialsShown);
+    }
+
+    [Fact]
+    public void With_no_adverts_bought_a_zone_shows_nothing_and_no_notice()
+    {
+        using var s = new ZoneScene();
+        PlayerData.noAds = true;
+        var notice = s.Runtime.Create("No Connection");
+        notice.Add<NoInternetConectionScript>();
+        var panel = notice.AddChild("Panel");
+        panel.SetActive(false);
+        s.RunTo(121f);
+        s.WalkThrough();
+        Assert.Equal(0, s.Adverts.InterstitialsShown);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_death_shows_an_interstitial_that_holds_play_unless_adverts_were_bought_off(bool noAds)
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.noAds = noAds;
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(GameRun.PoolsFilled);
+        Assert.True(run.Runtime.Adverts.IsLoaded(AdvertType.Interstitial));
+        var npc = run.SpawnedUniformStudent();
+        run.StepUpTo(npc);
+        run.Controller.Attack();
+        run.Host.RunUntil(() => npc.npcStatus == NPCStatus.Combat, 2f);
+        run.Numbers.currentHealth = 1;
+        Assert.True(run.Host.RunUntil(() => run.Logged("PlayerDied"), 15f), "the student never landed a blow");
+        run.Host.Step();
+
+        var notice = run.Runtime.FindFirst<NoInternetConectionScript>()!;
+        Assert.False(notice.panel!.ActiveSelf);
+        if (noAds)
+        {
+            Assert.Null(run.Runtime.Adverts.Current);
+            Assert.Equal(1f, run.Runtime.Time.TimeScale);
+            return;
+        }
+        Assert.Equal(1, run.Runtime.Adverts.InterstitialsShown);
+        Assert.Equal(0f, run.Runtime.Time.TimeScale);
+        Assert.True(run.Runtime.Find("Full Screen") != null, "the advert is on screen");
+        // Held while it shows: not back after the four seconds of a death.
+        run.Host.RunSeconds(PlayerController.ResurrectionDelay + 0.5f);
+        Assert.True(run.Numbers.currentHealth <= 0);
+        run.ClickButton("Close Advert");
+        Assert.Null(run.Runtime.Adverts.Current);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Assert.True(run.Host.RunUntil(() => run.Numbers.currentHealth > 0, PlayerController.ResurrectionDelay), "the player never came back");
+    }
+
+    [Fact]
+    public void The_menu_start_waits_for_a_watched_video_and_without_one_says_so_and_stays()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.PrivacyPolicyAcceppted = true;
+        using (var offline = GameRun.Boot(GameSetup.MainMenuScene, beforeStart: rt => rt.Adverts.Options.NoFill = true))
+        {
+            offline.Host.RunSeconds(4f);
+            offline.ClickButton("Start");
+            offline.Host.RunSeconds(8f);
+            Assert.Equal(GameSetup.MainMenuScene, offline.Runtime.Scenes.ActiveBuildIndex);
+            Assert.Null(offline.Runtime.Scenes.Loading);
+            Assert.True(offline.Runtime.Find("No Connection")!.Children[0].ActiveSelf, "the menu says why the game does not start");
+        }
+
+        PlayerData.ResetToDefaults();
+        PlayerData.PrivacyPolicyAcceppted = true;
+        using var online = GameRun.Boot(GameSetup.MainMenuScene);
+        Assert.True(online.Host.RunUntil(() => online.Runtime.Adverts.IsLoaded(AdvertType.RewardedVideo), 5f));
+        online.ClickButton("Start");
+        online.Host.RunSeconds(online.Runtime.Adverts.Options.VideoSeconds - 0.5f);
+        Assert.NotNull(online.Runtime.Adverts.Current);
+        Assert.Null(online.Runtime.Scenes.Loading);
+        Assert.True(online.Host.RunUntil(() => online.Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 5f), "the game never loaded after the video");
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not-a-key")]
+    [InlineData("5a5b904e2df0ed196bc6f8183029661bcca8e3dd333bf4cZ")]
+    public void A_missing_or_malformed_key_loads_nothing_and_is_never_written_to_the_log(string key)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Adverts.Initialize(key, AdsManager.AdTypeMask, consent: true);
+        host.RunSeconds(4f);
+        Assert.False(host.Runtime.Adverts.IsInitialized);
+        Assert.False(host.Runtime.Adverts.IsLoaded(AdvertType.RewardedVideo));
+        Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Warning);
+        if (key.Length > 0) Assert.DoesNotContain(host.LogLines.Lines, l => l.Line.Contains(key));
+    }
+
+    [Fact]
+    public void The_key_is_never_logged_and_consent_and_test_mode_reach_the_service()
+    {
+        using var host = new HeadlessHost();
+        var adverts = host.Runtime.Adverts;
+        adverts.SetTesting(true);
+        adverts.Initialize(Key, AdsManager.AdTypeMask, consent: false);
+        host.RunSeconds(4f);
+        Assert.True(adverts.IsTestMode);
+        Assert.False(adverts.HasConsent);
+        Assert.Equal(139, adverts.AdTypes);
+        Assert.True(adverts.IsLoaded(AdvertType.Interstitial) && adverts.IsLoaded(AdvertType.BannerBottom) && adverts.IsLoaded(AdvertType.RewardedVideo));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Line.Contains(Key));
+    }
+}
