@@ -18,6 +18,7 @@ public static class Program
         ["crowd"] = ("50 to 2 000 NPCs, a tenth fighting: pool fill, spawn frames, cost per NPC per frame [sizes...]", () => CrowdBench.Run(Args)),
         ["autoplay"] = ("one game hour played by the bot, headless: ms per frame (median, p99, worst), bytes per frame, collections", AutoplayBench.Run),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
+        ["savefuzz"] = ("the save loader against damaged copies of a real save: outcomes, slowest load, largest allocation [count] [seed]", () => SaveFuzzBench.Run(Args)),
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
         ["alloc"] = ("the game scene after 30 s of settling: bytes allocated per frame over 60 s, top allocating types", AllocBench.Run),
         ["render"] = ("400 primitives: our renderer against a bare raylib loop, frames per second", RenderBench.Run),
