@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
@@ -20,7 +21,7 @@ public sealed class CollectableObjectsScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Player")) return;
-        Runtime.Audio.Play("PickUp");
+        Runtime.Audio.Play(GameSounds.PickUp);
         PlayParticle();
         Get<VariableCounter>()?.Trigger();
         Object.SetActive(false);
