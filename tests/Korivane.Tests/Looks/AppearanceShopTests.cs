@@ -167,3 +167,43 @@ public sealed class AppearanceShopTests
         Assert.Equal("Select", LooksWorld.Label(hairStyle));
     }
 }
+
+/// <summary>The preview model tries on the card the player points at, and only the preview.</summary>
+[Collection("PlayerData")]
+public sealed class ShopPreviewTests
+{
+    [Fact]
+    public void A_card_in_focus_is_tried_on_by_the_preview_alone_and_taken_off_when_the_focus_leaves()
+    {
+        using var w = new LooksWorld();
+        var ui = Korivane.Engine.UI.UiSystem.Of(w.Runtime);
+        w.OpenTab(TopicType.Hair);
+
+        ui.Focus(w.Looks.Hair[9].Object.Get<Korivane.Engine.UI.UiButton>());
+        w.Host.Step();
+        Assert.Equal(new[] { LooksCatalogue.Hair[9].Name }, LooksWorld.Shown(w.DummyWardrobe.hairRack));
+        Assert.Equal(new[] { LooksCatalogue.Hair[0].Name }, LooksWorld.Shown(w.PlayerWardrobe.hairRack));
+        Assert.False(PlayerData.hairArray[9]);
+
+        w.OpenTab(TopicType.Pets);
+        ui.Focus(w.Looks.Pets[11].Object.Get<Korivane.Engine.UI.UiButton>());
+        w.Host.Step();
+        Assert.Equal(new[] { LooksCatalogue.Hair[0].Name }, LooksWorld.Shown(w.DummyWardrobe.hairRack));
+        var stand = w.Shop.PlayerDummy.FindChild("Pet Stand")!;
+        Assert.Equal(LooksCatalogue.Pets[11].Name, Assert.Single(stand.Children).Name);
+        Assert.Equal(LooksCatalogue.Pets[0].Name, w.Stats.characterPetSlot!.Children[0].Name);
+
+        w.OpenTab(TopicType.Characters);
+        ui.Focus(w.Looks.Characters[4].Object.Get<Korivane.Engine.UI.UiButton>());
+        w.Host.Step();
+        w.Host.Step();
+        Assert.Equal((int)CharacterType.Annelotte, w.DummyWardrobe.Worn);
+        Assert.Equal(CharacterType.Miku, w.Stats.c_Type);
+
+        ui.Focus(null);
+        w.Host.Step();
+        w.Host.Step();
+        Assert.Equal((int)CharacterType.Miku, w.DummyWardrobe.Worn);
+        Assert.Equal(LooksCatalogue.Pets[0].Name, Assert.Single(stand.Children).Name);
+    }
+}
