@@ -172,7 +172,8 @@ public static class SaveFile
         string? kept = KeepCopy(slot, bytes);
         string where = kept != null ? "original kept as " + kept : "original could not be kept aside, so nothing is written over it in this run";
         if (read.Damaged)
-            log.Warning("Save file damaged (" + string.Join("; ", read.Damage) + "); " + where + "; the rest loaded");
+            log.Warning("Save file damaged (" + string.Join("; ", read.Damage) + "); " + where
+                + (read.Sound.All(sound => sound) ? "; every member recovered" : "; the rest loaded"));
         foreach (var line in repaired) log.Warning("Save value repaired: " + line);
         if (repaired.Count > 0 && !read.Damaged) log.Warning("Save values repaired; " + where);
         if (kept == null) Block(slot, FileName + " could not be kept aside", loaded: true);
