@@ -3,6 +3,7 @@ using Korivane.Engine;
 using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;
+using Korivane.Tests.Looks;
 
 namespace Korivane.Tests.Integration;
 
@@ -33,29 +34,29 @@ public sealed class ShopVisitTests
         Assert.True(shop.ActiveSelf);
 
         ClickOn(run, shop, "Hair Tab");
-        ClickOn(run, shop, LooksCatalogue.Hair[4].Name);
+        ClickOn(run, shop, LooksWorld.Catalogue.Hair[4].Name);
         Assert.Equal(HairType.type_5, PlayerData.h_type);
         var wardrobe = run.Player.Get<Wardrobe>()!;
-        Assert.True(wardrobe.hairRack!.FindChild(LooksCatalogue.Hair[4].Name)!.ActiveInHierarchy);
+        Assert.True(wardrobe.hairRack!.FindChild(LooksWorld.Catalogue.Hair[4].Name)!.ActiveInHierarchy);
 
         ClickOn(run, shop, "Pets Tab");
-        var kuro = LooksCatalogue.Pets[1];
+        var kuro = LooksWorld.Catalogue.Pets[1];
         ClickOn(run, shop, kuro.Name);
         var pet = Assert.Single(run.Stats.characterPetSlot!.Children);
         Assert.Equal(kuro.Name, pet.Name);
         Assert.Equal(kuro.Amount, run.Numbers.petDamage);
 
         ClickOn(run, shop, "Characters Tab");
-        var minami = LooksCatalogue.Characters[0];
+        var minami = LooksWorld.Catalogue.Characters[0];
         ClickOn(run, shop, "Minami");
         Assert.True(PlayerData.modelsArray[0]);
-        Assert.Equal(5000 - LooksCatalogue.Hair[4].Price - kuro.Price - minami.Price, run.Stats.GetCurrentCoins());
+        Assert.Equal(5000 - LooksWorld.Catalogue.Hair[4].Price - kuro.Price - minami.Price, run.Stats.GetCurrentCoins());
         ClickOn(run, shop, "Play as...");
         var selection = run.Runtime.Find("Character Selection")!;
         Assert.True(selection.ActiveSelf);
         ClickOn(run, selection.FindDescendant("Minami Panel")!, "Select");
         Assert.Equal(CharacterType.Minami, run.Stats.c_Type);
-        Assert.Same(run.Player.FindChild("minami")!.FindDescendant(HumanoidRig.HairSlot), wardrobe.hairRack.Parent);
+        Assert.Same(run.Player.FindChild("minami")!.FindDescendant(HumanoidRig.HairSlot), wardrobe.hairRack!.Parent);
 
         // Back to the game: the shop closes, play resumes, and the pet trots after her.
         ClickOn(run, shop, "Close");
