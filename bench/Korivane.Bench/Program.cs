@@ -16,6 +16,7 @@ public static class Program
         ["nav"] = ("bake, path queries across 200 x 200 m grounds with buildings, 100 agents", NavBench.Run),
         ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
         ["crowd"] = ("50 to 2 000 NPCs, a tenth fighting: pool fill, spawn frames, cost per NPC per frame [sizes...]", () => CrowdBench.Run(Args)),
+        ["autoplay"] = ("one game hour played by the bot, headless: ms per frame (median, p99, worst), bytes per frame, collections", AutoplayBench.Run),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
         ["savefuzz"] = ("the save loader against damaged copies of a real save: outcomes, slowest load, largest allocation [count] [seed]", () => SaveFuzzBench.Run(Args)),
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),

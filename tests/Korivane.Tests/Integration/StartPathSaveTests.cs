@@ -41,7 +41,7 @@ public sealed class StartPathSaveTests : IDisposable
     }
 
     /// <summary>Starts the game as a player does and runs until the game scene is up; what PlayerData held at its first frame.</summary>
-    private (int Coins, int Level) EnterGame(Way way)
+    private (int Coins, int Level) EnterGame(Way way, bool warningsExpected = false)
     {
         (int, int) seen = (-1, -1);
         void Watch(Runtime rt) => rt.Scenes.SceneLoaded.AddListener(index =>
@@ -49,8 +49,8 @@ public sealed class StartPathSaveTests : IDisposable
             if (index == GameSetup.GameScene) seen = (PlayerData.currentCoins, PlayerData.charLevel);
         });
         _run = way == Way.StraightToGame
-            ? GameRun.StartGame(_folder, beforeStart: Watch)
-            : GameRun.StartFromMenu(_folder, beforeStart: Watch);
+            ? GameRun.StartGame(_folder, beforeStart: Watch, warningsExpected: warningsExpected)
+            : GameRun.StartFromMenu(_folder, beforeStart: Watch, warningsExpected: warningsExpected);
         return seen;
     }
 
@@ -149,7 +149,7 @@ public sealed class StartPathSaveTests : IDisposable
         }
         try
         {
-            EnterGame(way);
+            EnterGame(way, warningsExpected: true); // the save that cannot be opened is reported
             Run.Host.RunSeconds(GameManager.AutosaveInterval + 1f);
             Runtime.Shutdown();
 
