@@ -14,11 +14,7 @@ public sealed class PanelStackTests
 
     private static void Click(MenuWorld w, UiElement e)
     {
-        var at = e.ScreenRect.Center;
-        w.Host.Input.PointerAt(at.X, at.Y).Primary(true);
-        w.Host.Step();
-        w.Host.Input.Primary(false);
-        w.Host.Step();
+        w.Host.Click(e.ScreenRect.Center);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class PlacedRewards
 /// </summary>
 public static class RewardContent
 {
-    /// <summary>Over the HUD, under the menus.</summary>
-    public const int PopupSortOrder = 55;
+    /// <summary>Over the HUD and the menus (the skill-point offer opens from the Skill Upgrades window).</summary>
+    public const int PopupSortOrder = 65;
     /// <summary>Over the menus that asked for an advert.</summary>
     public const int NoticeSortOrder = 70;
     public const int QuestCoinReward = 100;
@@ -168,7 +168,7 @@ public static class RewardContent
         {
             (UpgradeStats.StatsType.HEALTH, "Health", "+20 maximum health", Color.Hex("#ff5a6a"), "\u2665"),
             (UpgradeStats.StatsType.DAMAGE, "Damage", "+1 damage on every hit", Color.Hex("#ffb03a"), "\u2694"),
-            (UpgradeStats.StatsType.RESISTANCE, "Resistance", "+1 off every blow you take", Color.Hex("#5ab0ff"), "\u26e8"),
+            (UpgradeStats.StatsType.RESISTANCE, "Resistance", "+1 off every blow you take", Color.Hex("#5ab0ff"), "\u25c6"),
         };
         var buttons = new UpgradeStats[rows.Length];
         for (int i = 0; i < rows.Length; i++)
