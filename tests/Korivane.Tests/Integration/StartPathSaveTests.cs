@@ -103,6 +103,21 @@ public sealed class StartPathSaveTests : IDisposable
         Assert.DoesNotContain("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
     }
 
+    [Fact]
+    public void A_save_the_disk_refuses_is_never_reported_as_saved_and_keeps_the_previous_file()
+    {
+        var planted = PlantSave(coins: 640, level: 3);
+        EnterGame(Way.StraightToGame);
+        Run.Host.RunSeconds(CharacterStats.LoadDelay + 0.1f);
+        SaveFile.WrapWriteStream = _ => throw new IOException("No space left on device");
+
+        Runtime.Shutdown();
+
+        Assert.DoesNotContain("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
+        Assert.Contains(Warnings, w => w == "Save failed, previous save kept: No space left on device");
+        Assert.Equal(planted, File.ReadAllBytes(SavePath));
+    }
+
     public enum Blocker { Directory, Fifo, Locked }
 
     [Theory]
@@ -159,6 +174,7 @@ public sealed class StartPathSaveTests : IDisposable
 
     public void Dispose()
     {
+        SaveFile.WrapWriteStream = null;
         _run?.Dispose();
         PlayerData.ResetToDefaults();
         try { Directory.Delete(_folder, recursive: true); }

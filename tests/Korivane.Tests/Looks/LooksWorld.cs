@@ -13,6 +13,9 @@ namespace Korivane.Tests.Looks;
 /// </summary>
 public sealed class LooksWorld : IDisposable
 {
+    /// <summary>The shipped catalogue, as the game reads it.</summary>
+    public static readonly LooksCatalogue Catalogue = LooksCatalogue.Load(LooksCatalogue.DefaultPath, new Log());
+
     public static readonly string[] Sounds = { "UI", "BuyCoins", "BuyCrystal", "ItemSwap", "CharacterSwap" };
 
     public readonly HeadlessHost Host = new();
