@@ -5,7 +5,6 @@ using Korivane.Engine;
 using Korivane.Game.Content;
 using Raylib_cs;
 using EngineColor = Korivane.Engine.Color;
-using Material = Korivane.Engine.Material;
 
 namespace Korivane.Bench;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Korivane.Engine;
 using Raylib_cs;
 
 namespace Korivane.Desktop.Rendering;

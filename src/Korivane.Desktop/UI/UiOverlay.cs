@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korivane.Desktop.Rendering;
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Raylib_cs;
 
 namespace Korivane.Desktop.UI;
