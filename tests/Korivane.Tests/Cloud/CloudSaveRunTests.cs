@@ -1,6 +1,5 @@
 using Korivane.Engine;
 using Korivane.Engine.Adverts;
-using Korivane.Engine.Services;
 using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;

@@ -1,5 +1,3 @@
-using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game;
 
 namespace Korivane.Tests.Integration;
