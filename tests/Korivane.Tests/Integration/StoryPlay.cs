@@ -142,6 +142,20 @@ internal static class StoryPlay
             .Select(n => $"{n.Object.Name} at {n.Transform.Position}")) + $"; the player at {run.Player.Transform.Position}; window {Korivane.Engine.UI.UiSystem.Of(run.Runtime).Panels.Top?.Object.Name}");
     }
 
+    /// <summary>Stands next to the NPC and presses the attack key once a swing until it is down; false if it outlived the time.</summary>
+    public static bool Defeat(this GameRun run, NPCController npc, float maxSeconds = 60f)
+    {
+        for (float t = 0; t < maxSeconds && npc.isNPCAlive; t += GameRun.SwingInterval)
+        {
+            run.CloseWindows();
+            if (Vector3.Distance(run.Player.Transform.Position, npc.Transform.Position) > 1.5f) run.StepUpTo(npc);
+            run.Player.Transform.LookAt(npc.Transform.Position with { Y = run.Player.Transform.Position.Y });
+            run.Press(Key.J);
+            run.Host.RunUntil(() => !npc.isNPCAlive, GameRun.SwingInterval - 2 * run.Host.FrameTime);
+        }
+        return !npc.isNPCAlive;
+    }
+
     /// <summary>A reward window that opened on its own (a level-up) is closed with the back key, taking its plain choice.</summary>
     public static void CloseWindows(this GameRun run)
     {

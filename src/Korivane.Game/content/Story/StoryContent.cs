@@ -43,7 +43,8 @@ public static class StoryContent
         new("Naoko", StoryLooks.Naoko, new Vector3(-31.5f, 0, 40.4f), 180),
         new("Kato", StoryLooks.Kato, new Vector3(-15.2f, 0, 40.2f), 180, Glasses: true),
         new("Hanako", StoryLooks.Hanako, new Vector3(5.6f, 0, 32.2f), 0),
-        new("Midori", StoryLooks.Midori, new Vector3(33f, 0, -25.5f), 270),
+        // On the east path, far enough from the beds that the flowers grow while the player talks to her.
+        new("Midori", StoryLooks.Midori, new Vector3(20f, 0, -28f), 90),
         new("Faye", StoryLooks.Faye, new Vector3(43f, 0, Gym.Doorway.Z), 270),
     ];
 
