@@ -17,6 +17,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         // The save guard is armed: nothing is written until the player's saved numbers are in place.
         scene.Create("GameManager").Add<GameManager>().doNotSave = true;
         var player = PlayerContent.Place(scene);
+        if (GameSetup.StartOptions(scene.Runtime).PlayerStart is { } at) PlayerContent.MoveStart(player, at.X, at.Z, at.Heading);
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
         StoryContent.Place(scene);
