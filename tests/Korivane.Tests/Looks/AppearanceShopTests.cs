@@ -207,3 +207,31 @@ public sealed class ShopPreviewTests
         Assert.Equal(LooksWorld.Catalogue.Pets[0].Name, Assert.Single(stand.Children).Name);
     }
 }
+
+/// <summary>A long list on the pad: the focus never goes out of sight.</summary>
+[Collection("PlayerData")]
+public sealed class ShopScrollTests
+{
+    [Fact]
+    public void Focusing_a_card_below_the_visible_part_scrolls_it_into_view_and_back_up_again()
+    {
+        using var w = new LooksWorld();
+        var ui = Korivane.Engine.UI.UiSystem.Of(w.Runtime);
+        w.OpenTab(TopicType.Hair);
+        var view = w.Shop.Script.hairPanel!.FindChild("Scroll")!.Get<Korivane.Engine.UI.UiScrollView>()!;
+        var last = w.Looks.Hair[36].Object.Get<Korivane.Engine.UI.UiButton>()!;
+        w.Host.Step();
+        Assert.True(last.ScreenRect.Bottom > view.ScreenRect.Bottom, "the last card starts out of sight");
+
+        ui.Focus(last);
+        w.Host.Step();
+        w.Host.Step();
+        Assert.InRange(last.ScreenRect.Bottom, view.ScreenRect.Y, view.ScreenRect.Bottom + 0.5f);
+
+        var first = w.Looks.Hair[0].Object.Get<Korivane.Engine.UI.UiButton>()!;
+        ui.Focus(first);
+        w.Host.Step();
+        w.Host.Step();
+        Assert.Equal(0f, view.VerticalNormalizedPosition, 3);
+    }
+}
