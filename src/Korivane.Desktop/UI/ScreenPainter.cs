@@ -74,7 +74,7 @@ internal sealed class ScreenPainter
     {
         if (string.IsNullOrEmpty(t.Text) || t.PixelScale <= 0) return;
         var box = t.ScreenRect;
-        float size = t.FontSize * t.PixelScale;
+        float size = t.FontSize * t.PixelScale * (t.Object.Runtime is { } rt ? UiSystem.Of(rt).TextScale : 1f);
         for (int attempt = 0; ; attempt++)
         {
             _layout.Run(t.Text, _fonts.Pick(t.Bold, size), size, t.Wrap ? box.Width : float.PositiveInfinity);
