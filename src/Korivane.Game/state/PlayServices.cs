@@ -92,7 +92,10 @@ public sealed class PlayServices : Manager<PlayServices>
         }
         long originalScore = FirstField(originalData);
         long unmergedScore = FirstField(unmergedData);
-        resolver.ChooseMetadata(unmergedScore > originalScore ? unmerged : original);
+        var kept = unmergedScore > originalScore ? unmerged : original;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Cloud save conflict: version {original.Version} scores {Score(originalScore)}, the crossing write {Score(unmergedScore)}; keeping {(ReferenceEquals(kept, original) ? "version " + original.Version : "the crossing write")}"));
+        resolver.ChooseMetadata(kept);
     }
 
     // A first field that is no number counts as the lowest score, so a readable version beats it.
@@ -103,6 +106,8 @@ public sealed class PlayServices : Manager<PlayServices>
         var first = bar < 0 ? text : text[..bar];
         return long.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score) ? score : long.MinValue;
     }
+
+    private static string Score(long score) => score == long.MinValue ? "(unreadable)" : score.ToString(CultureInfo.InvariantCulture);
 
     public void SaveRead(SavedGameRequestStatus status, byte[] data)
     {
@@ -124,21 +129,12 @@ public sealed class PlayServices : Manager<PlayServices>
     public string GetSaveString()
     {
         saveGameWarning = "Game saved to cloud " + Now();
-        var fields = new int[]
-        {
-            PlayerData.playerScore, PlayerData.currentCoins, PlayerData.currentCrystals, PlayerData.maxHealth,
-            PlayerData.charExperience, PlayerData.charLevel, PlayerData.requiredXP, PlayerData.skillPoints,
-            PlayerData.damageUpgrade, PlayerData.healthUpgrade, PlayerData.resistanceUpgrade,
-            Flag(PlayerData.isFayeMeetPlayer), Flag(PlayerData.isHanakoMeetPlayer), Flag(PlayerData.isKatoMeetPlayer),
-            Flag(PlayerData.isMidoriMeetPlayer), Flag(PlayerData.isNaokoMeetPlayer), Flag(PlayerData.isSenseiMeetPlayer),
-            PlayerData.codingClub, PlayerData.cookingClub, PlayerData.gardeningClub,
-            PlayerData.occultClubQuest, PlayerData.martialClassQuest, PlayerData.senpaiMainQuest,
-        };
         var text = new StringBuilder(96);
-        for (int i = 0; i < fields.Length; i++)
+        foreach (var row in SaveRecord.CloudFields)
         {
-            if (i > 0) text.Append('|');
-            text.Append(fields[i].ToString(CultureInfo.InvariantCulture));
+            if (text.Length > 0) text.Append('|');
+            int value = row is BoolRow flag ? Flag(flag.Field) : ((IntRow)row).Field!();
+            text.Append(value.ToString(CultureInfo.InvariantCulture));
         }
         return text.ToString();
     }
@@ -169,29 +165,12 @@ public sealed class PlayServices : Manager<PlayServices>
                 return;
             }
         }
-        PlayerData.playerScore = v[0];
-        PlayerData.currentCoins = v[1];
-        PlayerData.currentCrystals = v[2];
-        PlayerData.maxHealth = v[3];
-        PlayerData.charExperience = v[4];
-        PlayerData.charLevel = v[5];
-        PlayerData.requiredXP = v[6];
-        PlayerData.skillPoints = v[7];
-        PlayerData.damageUpgrade = v[8];
-        PlayerData.healthUpgrade = v[9];
-        PlayerData.resistanceUpgrade = v[10];
-        SetFlag(ref PlayerData.isFayeMeetPlayer, v[11]);
-        SetFlag(ref PlayerData.isHanakoMeetPlayer, v[12]);
-        SetFlag(ref PlayerData.isKatoMeetPlayer, v[13]);
-        SetFlag(ref PlayerData.isMidoriMeetPlayer, v[14]);
-        SetFlag(ref PlayerData.isNaokoMeetPlayer, v[15]);
-        SetFlag(ref PlayerData.isSenseiMeetPlayer, v[16]);
-        PlayerData.codingClub = v[17];
-        PlayerData.cookingClub = v[18];
-        PlayerData.gardeningClub = v[19];
-        PlayerData.occultClubQuest = v[20];
-        PlayerData.martialClassQuest = v[21];
-        PlayerData.senpaiMainQuest = v[22];
+        var fields = SaveRecord.CloudFields;
+        for (int i = 0; i < CloudFieldCount; i++)
+        {
+            if (fields[i] is BoolRow flag) SetFlag(ref flag.Field, v[i]);
+            else ((IntRow)fields[i]).Field!() = v[i];
+        }
         PlayerData.cloudDataLoaded = true;
         // Data that arrives while the game scene already runs is for that scene; otherwise the
         // game scene picks it up when it is entered (OnSceneLoaded).

@@ -102,6 +102,16 @@ internal static class SaveRecord
     /// <summary>How many slots of each kind a <see cref="GameData"/> holds, by <see cref="SaveKind"/>.</summary>
     public static readonly int[] SlotCounts;
 
+    /// <summary>
+    /// What the cloud copy carries, in the order of its text: every row marked for the cloud,
+    /// each an int or a flag.
+    /// </summary>
+    public static readonly SaveMember[] CloudFields = CloudOrder(
+        "playerScore", "currentCoins", "currentCrystals", "maxHealth", "charExperience", "charLevel", "requiredXP",
+        "skillPoints", "damageUpgrade", "healthUpgrade", "resistanceUpgrade",
+        "isFayeMeetPlayer", "isHanakoMeetPlayer", "isKatoMeetPlayer", "isMidoriMeetPlayer", "isNaokoMeetPlayer", "isSenseiMeetPlayer",
+        "codingClub", "cookingClub", "gardeningClub", "occultClubQuest", "martialClassQuest", "senpaiMainQuest");
+
     /// <summary>Puts every field back to its new-game value.</summary>
     public static void ResetToDefaults()
     {
@@ -122,6 +132,24 @@ internal static class SaveRecord
         foreach (var row in Layout)
             if (row.FileName == fileName) return row;
         return null;
+    }
+
+    // A row marked for the cloud but left out of the text (or the other way round) would be lost
+    // between copies of the game without a word, so the two lists must agree.
+    private static SaveMember[] CloudOrder(params string[] names)
+    {
+        var fields = new SaveMember[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var row = Find(names[i]);
+            if (row is not { Cloud: true } || row is not (IntRow { Field: not null } or BoolRow))
+                throw new InvalidOperationException($"'{names[i]}' is not a cloud int or flag of the save record");
+            fields[i] = row;
+        }
+        int marked = Rows.Count(r => r.Cloud);
+        if (marked != fields.Distinct().Count())
+            throw new InvalidOperationException($"The save record marks {marked} members for the cloud, the cloud text holds {names.Length}");
+        return fields;
     }
 
     private static SaveMember[] BuildLayout(out int[] counts)
@@ -194,6 +222,7 @@ internal sealed class FloatRow(string? fileName, float initial, FieldRef<float> 
 internal sealed class BoolRow(string? fileName, bool initial, FieldRef<bool> fieldRef, bool cloud = false)
     : SaveMember(fileName, SaveKind.Boolean, cloud)
 {
+    public ref bool Field => ref fieldRef();
     public override void Reset() => fieldRef() = initial;
     public override void Capture(GameData data) => data.Booleans[Slot] = fieldRef();
     public override void Apply(GameData data) => fieldRef() = data.Booleans[Slot];
