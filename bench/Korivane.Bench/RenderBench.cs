@@ -5,7 +5,6 @@ using Korivane.Engine;
 using Korivane.Game.Content;
 using Raylib_cs;
 using EngineColor = Korivane.Engine.Color;
-using Material = Korivane.Engine.Material;
 
 namespace Korivane.Bench;
 
@@ -39,7 +38,7 @@ public static class RenderBench
         host.Step(2); // enable and start everything
         var camera = Camera.Main(runtime)!;
 
-        var ours = new SceneRenderer(runtime.Log, new Korivane.Desktop.UI.UiOverlay());
+        var ours = new SceneRenderer(runtime.Log);
         var bare = new BareLoop(camera, renderers);
 
         // Short rounds, alternated, and the median of each: the machine's speed drifts (other work,
@@ -155,7 +154,7 @@ public static class RenderBench
         Korivane.Game.Content.GameSetup.Configure(runtime);
         runtime.Scenes.Load(Korivane.Game.Content.GameSetup.GameScene);
         host.Step(2);
-        using var renderer = new SceneRenderer(runtime.Log, new Korivane.Desktop.UI.UiOverlay());
+        using var renderer = new SceneRenderer(runtime.Log);
         Measure(() => renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), 0.5);
         var fps = new List<double>();
         for (int i = 0; i < Rounds; i++)

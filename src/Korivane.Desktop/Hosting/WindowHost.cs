@@ -43,7 +43,7 @@ public sealed class WindowHost : Host
         if (!OpenWindow(options, session)) return 1;
 
         SceneRenderer renderer;
-        try { renderer = new SceneRenderer(session.Log, new UiOverlay()); }
+        try { renderer = new SceneRenderer(session.Log); }
         catch (InvalidOperationException e)
         {
             session.Log.Warning($"Korivane cannot draw here: {e.Message}");

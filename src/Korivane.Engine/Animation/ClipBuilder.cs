@@ -9,7 +9,7 @@ namespace Korivane.Engine;
 ///     .Key(0.0f, stand)
 ///     .Key(0.3f, stand.With("RightUpperArm", 0, 0, 150))
 ///     .Key(1.0f, stand)
-///     .Event(0.3f, "Hello")
+///     .Event(0.3f, nameof(Greeter.Hello)) // a method of a component on the animated object
 ///     .Build();
 /// </code>
 /// Every bone named by any key is keyed at every key time (at rest where a key leaves it out).

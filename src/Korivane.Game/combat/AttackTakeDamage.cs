@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -15,16 +16,16 @@ public sealed class AttackTakeDamage : Component, IAttackable
 
     public void OnAttack(SceneObject attacker, Attack attack)
     {
-        var audio = AudioAccess.Of(Runtime);
-        audio?.Play("Impact");
+        var audio = Runtime.Audio;
+        audio.Play(GameSounds.Impact);
         if (stats == null) return;
         var numbers = stats.characterDefinition;
         numbers.TakeDamage(attack.Damage);
         OnDamage.Invoke();
         if (numbers.currentHealth >= 1) return;
 
-        if (gender == Gender.male) audio?.Play("DeathMale");
-        else if (gender == Gender.female) audio?.Play("DeathFemale");
+        if (gender == Gender.male) audio.Play(GameSounds.DeathMale);
+        else if (gender == Gender.female) audio.Play(GameSounds.DeathFemale);
         AttackReceivers.Destroyed(Object, attacker);
     }
 }

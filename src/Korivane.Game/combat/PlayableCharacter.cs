@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -127,7 +128,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
             m_IsGrounded = true;
             if (m_Animator != null)
             {
-                m_Animator.SetFloat("Jump", -10f);
+                m_Animator.SetFloat(AnimatorParameters.Jump, -10f);
                 m_Animator.ApplyRootMotion = true;
             }
         }
@@ -148,7 +149,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
 
     private void HandleGroundedMovement(bool crouch, bool jump)
     {
-        if (!jump || crouch || m_Rigidbody == null || !InState("Grounded")) return;
+        if (!jump || crouch || m_Rigidbody == null || !InState(CharacterControllers.Grounded)) return;
         var v = m_Rigidbody.Velocity;
         m_Rigidbody.Velocity = new Vector3(v.X, m_JumpPower, v.Z);
         m_IsGrounded = false;
@@ -208,17 +209,17 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
         if (!m_IsGrounded) Transform.Position += Transform.Forward * (m_ForwardAmount * speed * dt);
         var anim = m_Animator;
         if (anim == null) return;
-        anim.SetFloat("Forward", m_ForwardAmount, AnimatorDamping, dt);
-        anim.SetFloat("Turn", m_TurnAmount, AnimatorDamping, dt);
-        anim.SetBool("Crouch", m_Crouching);
-        anim.SetBool("OnGround", m_IsGrounded);
-        if (!m_IsGrounded) anim.SetFloat("Jump", m_Rigidbody?.Velocity.Y ?? 0f);
+        anim.SetFloat(AnimatorParameters.Forward, m_ForwardAmount, AnimatorDamping, dt);
+        anim.SetFloat(AnimatorParameters.Turn, m_TurnAmount, AnimatorDamping, dt);
+        anim.SetBool(AnimatorParameters.Crouch, m_Crouching);
+        anim.SetBool(AnimatorParameters.OnGround, m_IsGrounded);
+        if (!m_IsGrounded) anim.SetFloat(AnimatorParameters.Jump, m_Rigidbody?.Velocity.Y ?? 0f);
         // "Attack" is the attack button's trigger in the player's controller; the copy only applies where it is a bool.
-        else if (IsBool(anim, "Attack")) anim.SetBool("Attack", m_Attack);
+        else if (IsBool(anim, AnimatorParameters.Attack)) anim.SetBool(AnimatorParameters.Attack, m_Attack);
 
         float runCycle = Repeat01(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime + m_RunCycleLegOffset);
         float jumpLeg = (runCycle < k_Half ? 1f : -1f) * m_ForwardAmount;
-        if (m_IsGrounded) anim.SetFloat("JumpLeg", jumpLeg);
+        if (m_IsGrounded) anim.SetFloat(AnimatorParameters.JumpLeg, jumpLeg);
 
         anim.Speed = m_IsGrounded && move.LengthSquared() > 0f ? m_AnimSpeedMultiplier : 1f;
     }
@@ -266,7 +267,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
         {
             previousGameobject.SetActive(false);
             previousGameobject.SetParent(null);
-            AudioAccess.Of(Runtime)?.Play("CharacterSwap");
+            Runtime.Audio.Play(GameSounds.CharacterSwap);
         }
         previousPanel?.SetActive(true);
         quickWeaponChangeScript?.DisableWeapon();
@@ -286,7 +287,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
         if (m_Animator != null) m_Animator.Avatar = avatar;
         if (stats != null) stats.c_Type = c_Type;
 
-        m_Animator?.SetFloat("CharacterType", typeValue);
+        m_Animator?.SetFloat(AnimatorParameters.CharacterType, typeValue);
         var controller = Get<PlayerController>();
         if (controller != null) controller.gender = voice;
         var receiver = Get<AttackTakeDamage>();

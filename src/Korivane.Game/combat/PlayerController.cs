@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Korivane.Engine;
 using Korivane.Game.Content;
-using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -111,7 +110,7 @@ public sealed class PlayerController : Component
         // The jump asked for in the previous step is applied now; this step's press waits for the next.
         m_Character?.Move(m_Move, crouch, m_Jump);
 
-        if (InState("Grounded"))
+        if (InState(CharacterControllers.Grounded))
         {
             m_Jump = false;
             // Space and the pad's South take the on-screen button's path, with its effect and voice.
@@ -140,14 +139,14 @@ public sealed class PlayerController : Component
 
     public void JumpSound()
     {
-        var audio = AudioAccess.Of(Runtime);
-        if (audio == null || !Grounded || audio.IsPlaying("Jump")) return;
-        if (gender == Gender.female) audio.Play("JumpFemale");
-        else if (gender == Gender.male) audio.Play("JumpMale");
+        var audio = Runtime.Audio;
+        if (!Grounded || audio.IsPlaying(GameSounds.Jump)) return;
+        if (gender == Gender.female) audio.Play(GameSounds.JumpFemale);
+        else if (gender == Gender.male) audio.Play(GameSounds.JumpMale);
     }
 
     /// <summary>Animation event: a footstep.</summary>
-    public void Step() => AudioAccess.Of(Runtime)?.Play("Steps_Concrete");
+    public void Step() => Runtime.Audio.Play(GameSounds.StepsConcrete);
 
     /// <summary>Animation event of the thrust.</summary>
     public void PlayEffect_3() => stab?.Play();
@@ -184,16 +183,16 @@ public sealed class PlayerController : Component
         attackTarget = FindClosestEnemy();
         quickWeaponChangeScript?.QuickWeaponChange();
         if (stats?.GetCurrentWeapon() == null || Anim is not { } anim) return;
-        anim.SetTrigger("Attack");
-        anim.SetInteger("AttackT", Random.Range(0, 4));
+        anim.SetTrigger(AnimatorParameters.Attack);
+        anim.SetInteger(AnimatorParameters.AttackT, Random.Range(0, 4));
     }
 
     /// <summary>Animation event at the hit frame of a sword attack.</summary>
     public void Hit()
     {
         PlayAttackSound();
-        if (InState("Sword-Attack-R2") || InState("Sword-Attack-R3")) slash_Left_To_Right?.Play();
-        if (InState("Sword-Attack-R1")) slash_Right_To_Left?.Play();
+        if (InState(CharacterControllers.SwordAttack2) || InState(CharacterControllers.SwordAttack3)) slash_Left_To_Right?.Play();
+        if (InState(CharacterControllers.SwordAttack1)) slash_Right_To_Left?.Play();
 
         var weapon = stats?.GetCurrentWeapon();
         var target = attackTarget;
@@ -213,11 +212,10 @@ public sealed class PlayerController : Component
 
     public void PlayAttackSound()
     {
-        var audio = AudioAccess.Of(Runtime);
-        if (audio == null) return;
-        if (gender == Gender.female) audio.Play("AttackVoiceFemale");
-        else if (gender == Gender.male) audio.Play("AttackVoiceMale");
-        audio.Play("WeaponSFX");
+        var audio = Runtime.Audio;
+        if (gender == Gender.female) audio.Play(GameSounds.AttackVoiceFemale);
+        else if (gender == Gender.male) audio.Play(GameSounds.AttackVoiceMale);
+        audio.Play(GameSounds.WeaponSFX);
     }
 
     // ---- ultimate ability ---------------------------------------------------------------------
@@ -233,7 +231,7 @@ public sealed class PlayerController : Component
             cooldownImage.FillAmount = 1f;
         }
         if (!aoeIsReady || stats?.GetCurrentWeapon() == null) return;
-        Anim?.SetTrigger("UltimateAttack");
+        Anim?.SetTrigger(AnimatorParameters.UltimateAttack);
         ultimateAbilityEffect?.Play();
         StartRoutine(Cooldown());
     }
@@ -271,7 +269,7 @@ public sealed class PlayerController : Component
         while (idleBool && idleType < 1f)
         {
             idleType += IdleBlendPerSecond * Time.DeltaTime;
-            Anim?.SetFloat("Combat", idleType);
+            Anim?.SetFloat(AnimatorParameters.Combat, idleType);
             yield return null;
         }
     }
@@ -281,7 +279,7 @@ public sealed class PlayerController : Component
         while (!idleBool && idleType > 0f)
         {
             idleType -= IdleBlendPerSecond * Time.DeltaTime;
-            Anim?.SetFloat("Combat", idleType);
+            Anim?.SetFloat(AnimatorParameters.Combat, idleType);
             yield return null;
         }
     }
@@ -293,7 +291,7 @@ public sealed class PlayerController : Component
     /// <summary>The player has died (called by the player's DiedEvent after the NPCs were told).</summary>
     public void DeathMethod()
     {
-        Anim?.SetBool("Dead", true);
+        Anim?.SetBool(AnimatorParameters.Dead, true);
         m_controllers?.SetActive(false);
         m_interface?.SetActive(false);
         Manager<AdsManager>.Instance?.Show_INTERSTITIAL();
@@ -306,10 +304,10 @@ public sealed class PlayerController : Component
         if (IAlive.ListenerCount > 0) IAlive.Invoke();
         m_controllers?.SetActive(true);
         m_interface?.SetActive(true);
-        Anim?.SetBool("Dead", false);
+        Anim?.SetBool(AnimatorParameters.Dead, false);
         stats?.SetHealthToMaxAmount();
         gameManager?.UpdatePlayerStats();
-        if (PlayerData.isSoundOn) AudioAccess.Of(Runtime)?.PlayMusic("Track_1", 1f, 0f, 0f);
+        if (PlayerData.isSoundOn) Runtime.Audio.PlayMusic(GameSounds.Track1, 1f, 0f, 0f);
     }
 
     // ---- the player's numbers, for the HUD ------------------------------------------------------

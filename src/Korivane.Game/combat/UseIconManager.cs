@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -10,8 +11,8 @@ namespace Korivane.Game;
 /// </summary>
 public sealed class UseIconManager : Component
 {
-    public const string HelloTrigger = "Hello";
-    public const string HelloState = "Hello";
+    public const string HelloTrigger = AnimatorParameters.Hello;
+    public const string HelloState = CharacterControllers.Hello;
     public const string WalkState = "Walk";
 
     public SceneObject? player;

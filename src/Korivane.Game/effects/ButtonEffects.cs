@@ -1,9 +1,10 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
 /// <summary>The click sound of a button.</summary>
 public sealed class ButtonEffects : Component
 {
-    public void PlaySound() => AudioAccess.Of(Runtime)?.Play("UI");
+    public void PlaySound() => Runtime.Audio.Play(GameSounds.UI);
 }

@@ -3,7 +3,10 @@ using Korivane.Engine.UI;
 
 namespace Korivane.Game;
 
-/// <summary>The main menu's full-screen fade: it holds a moment, then clears to show the menu.</summary>
+/// <summary>
+/// The main menu's full-screen fade: it holds a moment, then clears to show the menu. It runs on
+/// unscaled time, since the menu's first question (the privacy policy) holds game time.
+/// </summary>
 public sealed class FadeScreenMainMenuScene : Component
 {
     public const float Hold = 2f, Fade = 2f;

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -8,7 +9,7 @@ namespace Korivane.Game;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public const string CalmTrack = "Track_1";
+    public const string CalmTrack = GameSounds.Track1;
 
     /// <summary>Shown while the sound is on (pressing it switches off).</summary>
     public SceneObject? soundOn;
@@ -17,17 +18,17 @@ public sealed class SoundManager : Component
 
     protected override void OnStarted()
     {
-        var audio = AudioAccess.Of(Runtime);
+        var audio = Runtime.Audio;
         if (!PlayerData.isSoundOn)
         {
-            audio?.MuteAll();
-            audio?.PauseMusic(0f);
+            audio.MuteAll();
+            audio.PauseMusic(0f);
             soundOff?.SetActive(true);
         }
         else
         {
-            audio?.UnmuteAll();
-            audio?.PlayMusic(CalmTrack, 1f, 0f, 0f);
+            audio.UnmuteAll();
+            audio.PlayMusic(CalmTrack, 1f, 0f, 0f);
             soundOn?.SetActive(true);
         }
     }
@@ -35,22 +36,22 @@ public sealed class SoundManager : Component
     /// <summary>True mutes, false unmutes.</summary>
     public void Sound(bool mute)
     {
-        var audio = AudioAccess.Of(Runtime);
+        var audio = Runtime.Audio;
         if (mute)
         {
             PlayerData.isSoundOn = false;
-            audio?.MuteAll();
-            audio?.PauseMusic(0f);
+            audio.MuteAll();
+            audio.PauseMusic(0f);
         }
         else
         {
             PlayerData.isSoundOn = true;
-            audio?.PlayMusic(CalmTrack, 1f, 0f, 0f);
-            audio?.UnmuteAll();
-            audio?.ResumeMusic(0f);
+            audio.PlayMusic(CalmTrack, 1f, 0f, 0f);
+            audio.UnmuteAll();
+            audio.ResumeMusic(0f);
         }
         PlayerData.SaveData();
     }
 
-    public void PlaySound(string soundName) => AudioAccess.Of(Runtime)?.Play(soundName);
+    public void PlaySound(string soundName) => Runtime.Audio.Play(soundName);
 }

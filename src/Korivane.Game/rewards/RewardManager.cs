@@ -1,5 +1,6 @@
 using System.Collections;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -59,7 +60,7 @@ public sealed class RewardManager : Component
 
     public void EnableCoinsQuestRewardPanel()
     {
-        AudioAccess.Of(Runtime)?.Play("QuestComplete");
+        Runtime.Audio.Play(GameSounds.QuestComplete);
         CoinsPanel?.SetActive(true);
         SetText(reward, rewardAmount.ToString());
         SetText(multiplyReward, (Multiplier * rewardAmount).ToString());

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -35,7 +36,7 @@ public sealed class UpgradeStats : Component
             rewardManager?.EnableWatchAdsForSkillPoints();
             return;
         }
-        AudioAccess.Of(Runtime)?.Play("UI");
+        Runtime.Audio.Play(GameSounds.UI);
         switch (statsType)
         {
             case StatsType.HEALTH: stats.IncreaseMaxHealth(RewardManager.HealthPerUpgrade); break;

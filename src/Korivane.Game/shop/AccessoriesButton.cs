@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -60,7 +61,7 @@ public sealed class AccessoriesButton : Component
     {
         if (!Owned) return;
         PlayerData.currentAccessories = index;
-        AudioAccess.Of(Runtime)?.Play("ItemSwap");
+        Runtime.Audio.Play(GameSounds.ItemSwap);
         UnEquipPurchasedItems();
         Wear();
     }

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -65,7 +66,7 @@ public abstract class CompanionButton : Component
     public void ItemPurchased()
     {
         if (!Owned) return;
-        AudioAccess.Of(Runtime)?.Play("ItemSwap");
+        Runtime.Audio.Play(GameSounds.ItemSwap);
         Current = Index;
         if (charStats != null) Change(charStats);
         CheckStatusOfAllButons();

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -47,7 +48,7 @@ public sealed class ModelsShopScript : Component
     /// <summary>Opens the character-selection window, where the player switches to a character shown there.</summary>
     public void OpenSelection()
     {
-        AudioAccess.Of(Runtime)?.Play("UI");
+        Runtime.Audio.Play(GameSounds.UI);
         selectionWindow?.SetActive(true);
     }
 

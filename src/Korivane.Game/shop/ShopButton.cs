@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 
 namespace Korivane.Game;
 
@@ -14,7 +15,7 @@ public sealed class ShopButton : Component
     /// <summary>Bound to the tab.</summary>
     public void ChangeTopic()
     {
-        AudioAccess.Of(Runtime)?.Play("UI");
+        Runtime.Audio.Play(GameSounds.UI);
         if (shopScript == null) return;
         shopScript.topicType = topicType;
         shopScript.SelectTopic();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -52,7 +53,7 @@ public static class ShopItemRules
     public static bool TryPay(CharacterStats? stats, int price, bool isCrystal)
     {
         if (stats == null || Balance(stats, isCrystal) < price) return false;
-        AudioAccess.Of(stats.Runtime)?.Play(isCrystal ? "BuyCrystal" : "BuyCoins");
+        stats.Runtime.Audio.Play(isCrystal ? GameSounds.BuyCrystal : GameSounds.BuyCoins);
         if (isCrystal) stats.ReduceCrystals(price);
         else stats.ReduceCoins(price);
         return true;

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -67,7 +68,7 @@ public abstract class StyleButton : Component
     {
         if (!Owned) return;
         Current = index;
-        AudioAccess.Of(Runtime)?.Play("ItemSwap");
+        Runtime.Audio.Play(GameSounds.ItemSwap);
         UnEquipPurchasedItems();
         if (priceText != null) priceText.Text = ShopItemRules.SelectedLabel;
         if (icon != null) icon.Enabled = false;

@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
@@ -204,7 +205,7 @@ public sealed partial class CharacterStats_SO
         if (Runtime != null) SetDialogueLevel(Runtime, charLevel);
         OnLevelUp.Invoke(charLevel);
         if (Runtime?.Singles.First<MenuManager>() is { } menu) menu.enableLevelPanel = true;
-        if (Runtime != null) AudioAccess.Of(Runtime)?.Play("LevelUp");
+        if (Runtime != null) Runtime.Audio.Play(GameSounds.LevelUp);
     }
 
     /// <summary>Conversations and quests read the player's level from the dialogue variable "PlayerLevel".</summary>

@@ -24,11 +24,13 @@ internal sealed class SaveReadResult
 /// <remarks>
 /// A record whose members are not exactly ours is read as far as it can be trusted:
 /// <list type="bullet">
-/// <item>a member whose name was damaged (an unknown name of nearly the same spelling, at the
-/// member's own place, holding a value of the member's kind) is read from there;</item>
+/// <item>a member whose name was damaged (an unknown name of the same length, at most half of it
+/// changed, at the member's own place, holding a value of the member's kind) is read from there;</item>
+/// <item>a member whose declared type was damaged into another of the same size (UInt32 for
+/// Int32, Byte for Boolean) is read back from its bytes, which are the ones written;</item>
 /// <item>a member missing, of the wrong kind, or holding no array keeps the value it had;</item>
-/// <item>a plain value of the wrong kind (Boolean where an Int32 was written) means the stream
-/// was laid out differently from how it was written, so no member after it is trusted;</item>
+/// <item>a plain value of a kind of another size (Boolean where an Int32 was written) means the
+/// stream was laid out differently from how it was written, so no member after it is trusted;</item>
 /// <item>arrays sharing one reference go to the member whose shop they fit, else to none.</item>
 /// </list>
 /// Every such finding is named in <see cref="SaveReadResult.Damage"/>; the caller decides what
@@ -36,8 +38,6 @@ internal sealed class SaveReadResult
 /// </remarks>
 internal static class GameDataReader
 {
-    /// <summary>Most characters a damaged name may differ in and still be taken as the member's.</summary>
-    private const int DamagedNameTolerance = 2;
 
     /// <summary>
     /// Decodes <paramref name="bytes"/> and copies each sound member into <paramref name="target"/>,
@@ -80,14 +80,28 @@ internal static class GameDataReader
             claimed[at] = true;
             var raw = RawValue(root, member.FileName!);
             if (Fits(member, raw)) { values[j] = raw; result.Sound[j] = true; continue; }
+            if (FromSameBytes(member, raw) is { } same)
+            {
+                values[j] = same;
+                result.Sound[j] = true;
+                result.Damage.Add(member.FileName + " read back from its bytes (the file calls it " + raw!.GetType().Name + ")");
+                continue;
+            }
+            if (member.Kind == SaveKind.Enum && EnumUnderOtherName(raw) is int value)
+            {
+                values[j] = value;
+                result.Sound[j] = true;
+                result.Damage.Add(member.FileName + " read from its record's one member under a damaged name");
+                continue;
+            }
             if (member is ArrayRow && raw is null)
             {
                 if (!((ArrayRow)member).MayBeAbsent) result.Damage.Add(member.FileName + " holds no array");
                 else { values[j] = null; result.Sound[j] = true; }
                 continue;
             }
-            result.Damage.Add(member.FileName + " is not " + KindName(member.Kind));
-            if (IsInlineValue(raw) && at < trustedBefore) { trustedBefore = at; misread = member.FileName; }
+            result.Damage.Add(member.FileName + " is not " + KindName(member.Kind) + " (it holds " + Describe(raw) + ")");
+            if (ShiftsTheStream(member, raw) && at < trustedBefore) { trustedBefore = at; misread = member.FileName; }
         }
 
         // Members not found by name: a damaged name at the member's own place, or missing.
@@ -163,8 +177,37 @@ internal static class GameDataReader
         _ => false,
     };
 
-    /// <summary>A primitive written in the class record itself, as opposed to a reference or a nested record.</summary>
-    private static bool IsInlineValue(object? raw) => raw is not null and not SerializationRecord and not Unreadable && raw.GetType().IsValueType;
+    /// <summary>
+    /// A primitive read from the class record itself in a size other than the one written: every
+    /// value after it was read from the wrong place. References and nested records move nothing.
+    /// </summary>
+    private static bool ShiftsTheStream(SaveMember member, object? raw)
+    {
+        if (raw is null or SerializationRecord or Unreadable || !raw.GetType().IsValueType) return false;
+        int written = member.Kind == SaveKind.Boolean ? 1 : 4;
+        return InlineSize(raw) != written || member.Kind is SaveKind.Enum or SaveKind.BoolArray;
+    }
+
+    private static int InlineSize(object raw) => raw switch
+    {
+        bool or byte or sbyte => 1,
+        short or ushort => 2,
+        int or uint or float => 4,
+        long or ulong or double or DateTime or TimeSpan => 8,
+        _ => -1, // a char or a decimal: its size depends on its value
+    };
+
+    /// <summary>The member's value from a primitive of the same size but another declared type, or null.</summary>
+    private static object? FromSameBytes(SaveMember member, object? raw) => (member.Kind, raw) switch
+    {
+        (SaveKind.Int32, uint u) => unchecked((int)u),
+        (SaveKind.Int32, float f) => BitConverter.SingleToInt32Bits(f),
+        (SaveKind.Single, int i) => BitConverter.Int32BitsToSingle(i),
+        (SaveKind.Single, uint u) => BitConverter.UInt32BitsToSingle(u),
+        (SaveKind.Boolean, byte b) when b <= 1 => b == 1,
+        (SaveKind.Boolean, sbyte b) when b is 0 or 1 => b == 1,
+        _ => null,
+    };
 
     private static bool Take(SaveMember member, object? raw, GameData target)
     {
@@ -205,15 +248,24 @@ internal static class GameDataReader
         }
     }
 
-    /// <summary>Same length, few characters apart: what one flipped bit or two leaves of a name.</summary>
+    /// <summary>Same length, at most half of it changed: what a few damaged bytes leave of a name.</summary>
     private static bool NearlyEqual(string a, string b)
     {
         if (a.Length != b.Length) return false;
         int differences = 0;
         for (int i = 0; i < a.Length; i++)
-            if (a[i] != b[i] && ++differences > DamagedNameTolerance) return false;
+            if (a[i] != b[i] && ++differences > a.Length / 2) return false;
         return true;
     }
+
+    private static string Describe(object? raw) => raw switch
+    {
+        null => "nothing",
+        Unreadable => "something the decoder could not hand out",
+        ArrayRecord a => $"an array of {a.Lengths[0]} {string.Join(", ", a.GetType().GenericTypeArguments.Select(t => t.Name))}".TrimEnd(' '),
+        SerializationRecord r => "a " + r.RecordType + " record",
+        _ => "a " + raw.GetType().Name,
+    };
 
     private static string KindName(SaveKind kind) => kind switch
     {
@@ -223,6 +275,13 @@ internal static class GameDataReader
         SaveKind.Enum => "an enum value",
         _ => "an array of Boolean",
     };
+
+    /// <summary>An enum's nested record whose one Int32 member has lost its name.</summary>
+    private static int? EnumUnderOtherName(object? raw)
+    {
+        try { return raw is ClassRecord r && r.MemberNames.Count() == 1 && r.GetRawValue(r.MemberNames.First()) is int i ? i : null; }
+        catch (Exception) { return null; }
+    }
 
     /// <summary>Enums come as a nested record with <c>value__</c>; a bare Int32 is taken too.</summary>
     private static int? EnumValue(object? raw)

@@ -1,5 +1,5 @@
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
+using Korivane.Engine.Audio;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;
@@ -123,13 +123,13 @@ public sealed class MenuManager : MenuOperations
 
     public void OnValueChangeMusic(float value)
     {
-        AudioAccess.Of(Runtime)?.SetCategoryVolume("Music", value);
+        Runtime.Audio.SetCategoryVolume(AudioManager.MusicCategory, value);
         PlayerData.musicVolume = value;
     }
 
     public void OnValueChangeSFX(float value)
     {
-        AudioAccess.Of(Runtime)?.SetCategoryVolume("SFX", value);
+        Runtime.Audio.SetCategoryVolume(AudioManager.SfxCategory, value);
         PlayerData.sfxVolume = value;
     }
 
@@ -166,9 +166,9 @@ public sealed class MenuManager : MenuOperations
             PoorQualety();
             poorQualitySettings?.SetActive(false);
         }
-        var audio = AudioAccess.Of(Runtime);
-        audio?.SetCategoryVolume("Music", PlayerData.musicVolume);
-        audio?.SetCategoryVolume("SFX", PlayerData.sfxVolume);
+        var audio = Runtime.Audio;
+        audio.SetCategoryVolume(AudioManager.MusicCategory, PlayerData.musicVolume);
+        audio.SetCategoryVolume(AudioManager.SfxCategory, PlayerData.sfxVolume);
         // Moving the sliders runs their change listeners, which store the same values again.
         if (musicSlider != null) musicSlider.Value = PlayerData.musicVolume;
         if (sfxSlider != null) sfxSlider.Value = PlayerData.sfxVolume;

@@ -130,11 +130,11 @@ public sealed class PlayServices : Manager<PlayServices>
     {
         saveGameWarning = "Game saved to cloud " + Now();
         var text = new StringBuilder(96);
-        foreach (var row in SaveRecord.CloudFields)
+        var fields = SaveRecord.Cloud;
+        for (int i = 0; i < fields.Length; i++)
         {
-            if (text.Length > 0) text.Append('|');
-            int value = row is BoolRow flag ? Flag(flag.Field) : ((IntRow)row).Field!();
-            text.Append(value.ToString(CultureInfo.InvariantCulture));
+            if (i > 0) text.Append('|');
+            text.Append(fields[i].CloudValue.ToString(CultureInfo.InvariantCulture));
         }
         return text.ToString();
     }
@@ -165,12 +165,9 @@ public sealed class PlayServices : Manager<PlayServices>
                 return;
             }
         }
-        var fields = SaveRecord.CloudFields;
-        for (int i = 0; i < CloudFieldCount; i++)
-        {
-            if (fields[i] is BoolRow flag) SetFlag(ref flag.Field, v[i]);
-            else ((IntRow)fields[i]).Field!() = v[i];
-        }
+        for (int i = 0; i < CloudFieldCount; i++) SaveRecord.Cloud[i].TakeCloudValue(v[i]);
+        // A cloud text can hold values no play could produce, as a file can.
+        foreach (var line in SaveRepairs.Apply()) Log.Warning("Cloud value repaired: " + line);
         PlayerData.cloudDataLoaded = true;
         // Data that arrives while the game scene already runs is for that scene; otherwise the
         // game scene picks it up when it is entered (OnSceneLoaded).
@@ -178,13 +175,6 @@ public sealed class PlayServices : Manager<PlayServices>
         loadGameWarning = "DataLoaded " + Now();
     }
 
-    private static int Flag(bool value) => value ? 1 : 0;
-
-    private static void SetFlag(ref bool flag, int value)
-    {
-        if (value == 1) flag = true;
-        else if (value == 0) flag = false;
-    }
 
     // ---- the notice for the scene that waits for it ------------------------------------------
 

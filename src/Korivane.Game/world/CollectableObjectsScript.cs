@@ -1,4 +1,5 @@
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
@@ -20,11 +21,15 @@ public sealed class CollectableObjectsScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Player")) return;
-        Runtime.Audio.Play("PickUp");
+        Runtime.Audio.Play(GameSounds.PickUp);
         PlayParticle();
         Get<VariableCounter>()?.Trigger();
+        Runtime.Singles.First<GainToast>()?.Show(PickedUp[(int)collectableT]);
         Object.SetActive(false);
     }
+
+    // What the gain line says, by collectable kind.
+    private static readonly string[] PickedUp = { "+1 onigiri", "+1 maki rolls", "+1 nigiri", "+1 lost clothing" };
 
     /// <summary>Plays the pick-up effect where this collectable lies.</summary>
     public void PlayParticle()

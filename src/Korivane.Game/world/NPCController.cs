@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Game.Content;
 using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
@@ -78,7 +79,8 @@ public sealed class NPCController : Component
         timeManager?.isNightEvent.AddListener(EvacuationMethodForStudents);
     }
 
-    // The agent of a re-activated NPC starts released and without a path, whatever its death left behind.
+    // The combat queries walk only the active NPCs. (A re-activated NPC's agent clears its own
+    // path and release when it is enabled again, whatever the death left behind.)
     protected override void OnEnabled() => ActiveNpcs.Of(Runtime).List.Add(this);
 
     protected override void OnDisabled() => ActiveNpcs.Of(Runtime).List.Remove(this);
@@ -127,9 +129,9 @@ public sealed class NPCController : Component
             healthBar.Parent?.Get<EnemyHealthBar>()?.SetHealthBarToMax();
             healthBar.SetActive(false);
         }
-        anim?.SetFloat("Combat", 0f);
+        anim?.SetFloat(AnimatorParameters.Combat, 0f);
         if (npcType.IsBoss() && isNPCAlive && bossWaypoint != null) agent?.SetDestination(bossWaypoint.Position);
-        if (mobManager != null && mobManager.CheckIfAllNpcNotInCombat() && PlayerData.isSoundOn) PlayMusicUnlessPlaying("Track_1");
+        if (mobManager != null && mobManager.CheckIfAllNpcNotInCombat() && PlayerData.isSoundOn) PlayMusicUnlessPlaying(GameSounds.Track1);
     }
 
     private void EnterCombat()
@@ -138,23 +140,23 @@ public sealed class NPCController : Component
         if (npcType.IsStudent()) Get<UseIconManager>()?.DisableIcon();
         if (!IsFlower) kendo?.SetActive(true);
         healthBar?.SetActive(true);
-        anim?.SetFloat("Combat", 1f);
-        PlayMusicUnlessPlaying("Track_2");
+        anim?.SetFloat(AnimatorParameters.Combat, 1f);
+        PlayMusicUnlessPlaying(GameSounds.Track2);
     }
 
     private void EnterDead()
     {
         isNPCAlive = false;
         if (agent != null) agent.IsStopped = true;
-        anim?.SetBool("Dead", true);
+        anim?.SetBool(AnimatorParameters.Dead, true);
         healthBar?.SetActive(false);
-        if (mobManager != null && mobManager.CheckIfAllNpcNotInCombat()) PlayMusicUnlessPlaying("Track_1");
+        if (mobManager != null && mobManager.CheckIfAllNpcNotInCombat()) PlayMusicUnlessPlaying(GameSounds.Track1);
     }
 
     private void PlayMusicUnlessPlaying(string track)
     {
-        var audio = AudioAccess.Of(Runtime);
-        if (audio != null && !audio.IsPlaying(track)) audio.PlayMusic(track, 1f, 0f, 0f);
+        var audio = Runtime.Audio;
+        if (!audio.IsPlaying(track)) audio.PlayMusic(track, 1f, 0f, 0f);
     }
 
     /// <summary>Into the fight, if alive and not fighting already; the chase is at full speed.</summary>
@@ -213,7 +215,7 @@ public sealed class NPCController : Component
         if (agent != null)
         {
             speed = MathX.Lerp(speed, agent.Velocity.Length(), Time.DeltaTime);
-            anim?.SetFloat("Speed", speed);
+            anim?.SetFloat(AnimatorParameters.Speed, speed);
         }
         if (npcStatus == NPCStatus.Combat && playerIsAlive && player != null && attack != null) CombatStep(player);
     }
@@ -231,7 +233,7 @@ public sealed class NPCController : Component
         flat.Y = 0;
         if (flat.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(flat);
         timeOfLastAttck = now;
-        anim?.SetTrigger("Attack");
+        anim?.SetTrigger(AnimatorParameters.Attack);
     }
 
     /// <summary>Animation event of the attack clip: the blow lands if the player is still there.</summary>
@@ -271,8 +273,8 @@ public sealed class NPCController : Component
     {
         if (agent != null) agent.IsStopped = true;
         dance = true;
-        anim?.SetBool("Dance", true);
-        anim?.SetInteger("DanceID", style);
+        anim?.SetBool(AnimatorParameters.Dance, true);
+        anim?.SetInteger(AnimatorParameters.DanceID, style);
     }
 
     /// <summary>Only students dance, so only they have a dance to stop.</summary>
@@ -281,7 +283,7 @@ public sealed class NPCController : Component
         if (!npcType.IsStudent()) return;
         if (agent != null) agent.IsStopped = false;
         dance = false;
-        anim?.SetBool("Dance", false);
+        anim?.SetBool(AnimatorParameters.Dance, false);
     }
 
     public void FollowPlayer()
@@ -339,7 +341,7 @@ public sealed class NPCController : Component
         yield return Wait.Seconds(2f);
         dissolve?.ChangeShaderToDissolve();
         yield return Wait.Seconds(2f);
-        anim?.SetBool("Dead", false);
+        anim?.SetBool(AnimatorParameters.Dead, false);
         Object.SetActive(false);
     }
 

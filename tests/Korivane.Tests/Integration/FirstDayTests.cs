@@ -52,6 +52,7 @@ public sealed class FirstDayTests
         run.Answer("Off limits?");
         run.ReadOn();
         Assert.Null(run.Talking());
+        Assert.True(run.TakeRewards() >= 2, "no quest reward for the first day");
 
         Assert.Equal(QuestState.Success, dialogue.Quests.GetQuestState(Quest));
         Assert.True(dialogue.Variables.GetBool("isSenseiMeetPlayer"));
@@ -65,7 +66,9 @@ public sealed class FirstDayTests
         // the icon and the talk button, and E talks.
         run.FightOff();
         Assert.True(run.Host.RunUntil(() => Vector3.Distance(sensei.Transform.Position, script.point!.Position) < 0.6f, 40f),
-            $"the Sensei never reached her place {script.point!.Position}: she is at {sensei.Transform.Position}");
+            $"the Sensei never reached her place {script.point!.Position}: she is at {sensei.Transform.Position}, v {script.agent!.Velocity}, stopped {script.agent.IsStopped}; near: "
+            + string.Join(", ", run.Runtime.FindAll<Korivane.Engine.NavAgent>().Where(a => a != script.agent && Vector3.Distance(a.Transform.Position, sensei.Transform.Position) < 3f).Select(a => $"{a.Object.Name} {a.Transform.Position} stopped={a.IsStopped}"))
+            + $"; the player at {run.Player.Transform.Position}");
         run.TalkTo(sensei, 30f, new Vector3(-30.5f, 0, 30.1f), new Vector3(-38.4f, 0, 30.1f), new Vector3(-38.4f, 0, 28.2f));
         Assert.StartsWith("How are you settling in?", run.Line());
         run.Next();

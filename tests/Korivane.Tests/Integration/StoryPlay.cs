@@ -32,16 +32,25 @@ internal static class StoryPlay
     public static bool Walk(this GameRun run, Func<bool>? until, float maxSeconds, params Vector3[] points)
     {
         int next = 0;
-        float t = 0;
+        float t = 0, checkAt = 1f, sidestepUntil = -1f;
+        var lastCheck = run.Player.Transform.Position;
         try
         {
             while (t < maxSeconds)
             {
                 if (until != null && until()) return true;
+                run.CloseWindows();
                 var p = run.Player.Transform.Position;
                 if (Flat(points[next] - p).Length() < 0.8f && ++next == points.Length) return until == null;
+                // Someone standing in the way: a step to the side, as a player would.
+                if (t >= checkAt)
+                {
+                    if (Flat(p - lastCheck).Length() < 0.3f) sidestepUntil = t + 0.5f;
+                    (lastCheck, checkAt) = (p, t + 1f);
+                }
                 run.LookToward(points[next]);
                 run.Host.Input.Hold(Key.W);
+                if (t < sidestepUntil) run.Host.Input.Hold(Key.D); else run.Host.Input.Release(Key.D);
                 run.Host.Step();
                 t += run.Host.FrameTime;
             }
@@ -49,9 +58,17 @@ internal static class StoryPlay
         }
         finally
         {
-            run.Host.Input.Release(Key.W);
+            run.Host.Input.Release(Key.W).Release(Key.D);
             run.Host.Step();
         }
+    }
+
+    /// <summary>Stands the player (and the camera rig) at a point: the stand-in for a long walk across the grounds.</summary>
+    public static void Arrive(this GameRun run, Vector3 at)
+    {
+        run.Player.Transform.Position = at;
+        run.Runtime.FindFirst<CameraLook>()!.Transform.Position = at;
+        run.Host.Step(2);
     }
 
     /// <summary>One press and release of a key, a frame each.</summary>
@@ -96,7 +113,7 @@ internal static class StoryPlay
         Func<bool> facing = () => interact.CanUse() && interact.selectedGameobject == who;
         if (via.Length > 0) run.Walk(facing, maxSeconds, via);
         Assert.True(run.Walk(facing, maxSeconds, who.Transform.Position),
-            $"never got to talk to {who.Name} at {who.Transform.Position}; the player is at {run.Player.Transform.Position}, selected {interact.selectedGameobject?.Name}; near: "
+            $"never got to talk to {who.Name} at {who.Transform.Position}; the player is at {run.Player.Transform.Position} with {run.Numbers.currentHealth} health, selected {interact.selectedGameobject?.Name} at {interact.selectedGameobject?.Transform.Position} ({interact.selectedGameobject?.Get<NPCController>()?.npcStatus}); near: "
             + string.Join(", ", run.Runtime.FindAll<Korivane.Engine.NavAgent>().Where(a => Vector3.Distance(a.Transform.Position, who.Transform.Position) < 3f).Select(a => $"{a.Object.Name} {a.Transform.Position} stopped={a.IsStopped}")));
         Assert.True(run.Runtime.Find("Use Button")?.ActiveInHierarchy, "the talk button is not shown");
         Assert.True(who.GetInChildren<InteractionButtonScript>(includeInactive: true)!.Object.ActiveSelf, "no use icon over " + who.Name);
@@ -109,14 +126,59 @@ internal static class StoryPlay
     {
         for (float t = 0; t < maxSeconds; t += GameRun.SwingInterval)
         {
+            run.CloseWindows();
             var foe = run.Runtime.FindAll<NPCController>().FirstOrDefault(n => n.npcStatus == NPCStatus.Combat && n.isNPCAlive);
             if (foe == null) return;
-            if (Vector3.Distance(run.Player.Transform.Position, foe.Transform.Position) > 1.5f) run.LookToward(foe.Transform.Position);
+            if (Vector3.Distance(run.Player.Transform.Position, foe.Transform.Position) > 1.6f)
+            {
+                run.Walk(() => Vector3.Distance(run.Player.Transform.Position, foe.Transform.Position) < 1.4f, GameRun.SwingInterval, foe.Transform.Position);
+                continue;
+            }
             run.Player.Transform.LookAt(foe.Transform.Position with { Y = run.Player.Transform.Position.Y });
             run.Press(Key.J);
             run.Host.RunSeconds(GameRun.SwingInterval - 2 * run.Host.FrameTime);
         }
-        Assert.Fail("still fighting after a minute");
+        Assert.Fail("still fighting after a minute: " + string.Join(", ", run.Runtime.FindAll<NPCController>().Where(n => n.npcStatus == NPCStatus.Combat)
+            .Select(n => $"{n.Object.Name} at {n.Transform.Position}")) + $"; the player at {run.Player.Transform.Position}; window {Korivane.Engine.UI.UiSystem.Of(run.Runtime).Panels.Top?.Object.Name}");
+    }
+
+    /// <summary>Stands next to the NPC and presses the attack key once a swing until it is down; false if it outlived the time.</summary>
+    public static bool Defeat(this GameRun run, NPCController npc, float maxSeconds = 60f)
+    {
+        for (float t = 0; t < maxSeconds && npc.isNPCAlive; t += GameRun.SwingInterval)
+        {
+            run.CloseWindows();
+            if (Vector3.Distance(run.Player.Transform.Position, npc.Transform.Position) > 1.5f) run.StepUpTo(npc);
+            run.Player.Transform.LookAt(npc.Transform.Position with { Y = run.Player.Transform.Position.Y });
+            run.Press(Key.J);
+            run.Host.RunUntil(() => !npc.isNPCAlive, GameRun.SwingInterval - 2 * run.Host.FrameTime);
+        }
+        return !npc.isNPCAlive;
+    }
+
+    /// <summary>A reward window that opened on its own (a level-up) is closed with the back key, taking its plain choice.</summary>
+    public static void CloseWindows(this GameRun run)
+    {
+        var panels = Korivane.Engine.UI.UiSystem.Of(run.Runtime).Panels;
+        for (int i = 0; i < 4 && panels.Top != null && run.Dialogue().Current == null; i++) run.Press(Key.Escape);
+    }
+
+    /// <summary>Takes the plain choice (the back key) of every reward window that opens in the next moments; how many were taken.</summary>
+    public static int TakeRewards(this GameRun run)
+    {
+        var rewards = run.Runtime.FindFirst<RewardManager>();
+        if (rewards == null) return 0;
+        int taken = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            run.Host.RunSeconds(0.3f);
+            if (new[] { rewards.CoinsPanel, rewards.panelXP, rewards.panelLevelReward }.Any(p => p is { ActiveInHierarchy: true }))
+            {
+                run.Press(Key.Escape);
+                taken++;
+            }
+        }
+        return taken;
     }
 
     public static string Tracker(this GameRun run) => run.Runtime.FindFirst<QuestTracker>()!.text!.Text;

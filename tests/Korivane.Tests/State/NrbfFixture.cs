@@ -2,17 +2,18 @@ using System.Text;
 
 namespace Korivane.Tests.State;
 
-public enum FxKind { Int32, Single, Boolean, Enum, BoolArray, String }
+public enum FxKind { Int32, Single, Boolean, Enum, BoolArray, String, UInt32 }
 
 /// <summary>How a fixture writes its bool arrays: referenced after the class, inline, or as general arrays in object-typed members.</summary>
 public enum ArrayEncoding { Reference, Inline, BinaryArray }
 
 /// <summary>
 /// One member of a fixture record. <c>ClaimedLength</c> lets an array lie about its size;
-/// <c>SharesArrayOf</c> makes a referenced array member point at an earlier member's array.
+/// <c>SharesArrayOf</c> makes a referenced array member point at an earlier member's array;
+/// <c>EnumMemberName</c> renames an enum record's one member.
 /// </summary>
 public sealed record FxMember(string Name, FxKind Kind, object? Value, string? TypeName = null, int? ClaimedLength = null,
-    string? SharesArrayOf = null);
+    string? SharesArrayOf = null, string EnumMemberName = "value__");
 
 /// <summary>
 /// A small binary-remoting writer of our own, written from the record format and kept apart
@@ -146,6 +147,7 @@ public static class NrbfFixture
             switch (m.Kind)
             {
                 case FxKind.Int32: w.Write((byte)8); break;
+                case FxKind.UInt32: w.Write((byte)15); break;
                 case FxKind.Single: w.Write((byte)11); break;
                 case FxKind.Boolean: w.Write((byte)1); break;
                 case FxKind.BoolArray when arrays != ArrayEncoding.BinaryArray: w.Write((byte)1); break;
@@ -162,11 +164,12 @@ public static class NrbfFixture
             switch (m.Kind)
             {
                 case FxKind.Int32: w.Write((int)m.Value!); break;
+                case FxKind.UInt32: w.Write((uint)m.Value!); break;
                 case FxKind.Single: w.Write((float)m.Value!); break;
                 case FxKind.Boolean: w.Write((bool)m.Value!); break;
                 case FxKind.String: w.Write((byte)6); w.Write(nextId++); w.Write((string)m.Value!); break;
                 case FxKind.Enum:
-                    w.Write((byte)5); w.Write(nextId++); w.Write(m.TypeName!); w.Write(1); w.Write("value__");
+                    w.Write((byte)5); w.Write(nextId++); w.Write(m.TypeName!); w.Write(1); w.Write(m.EnumMemberName);
                     w.Write((byte)0); w.Write((byte)8); w.Write(2); w.Write((int)m.Value!);
                     break;
                 case FxKind.BoolArray when m.Value is null: w.Write((byte)10); break;

@@ -6,7 +6,7 @@ namespace Korivane.Tests.State;
 [Collection("PlayerData")]
 public sealed class SaveDamageTests : SaveFileTestBase
 {
-    public static TheoryData<string> Damage => new() { "damaged-name", "shared-array", "misread-kind" };
+    public static TheoryData<string> Damage => new() { "damaged-name", "shared-array", "misread-kind", "same-size-kind", "enum-inner-name" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -20,6 +20,9 @@ public sealed class SaveDamageTests : SaveFileTestBase
             "shared-array" => members.Select(m => m.Name == "eyesArray" ? m with { SharesArrayOf = "hairArray" } : m).ToList(),
             // A flipped type byte: the record now says Boolean where an Int32 was written.
             "misread-kind" => members.Select(m => m.Name == "currentCoins" ? m with { Kind = FxKind.Boolean, Value = true } : m).ToList(),
+            // A flipped type byte into a type of the same size: the four bytes are still the coins.
+            "same-size-kind" => members.Select(m => m.Name == "currentCoins" ? m with { Kind = FxKind.UInt32, Value = 1015u } : m).ToList(),
+            "enum-inner-name" => members.Select(m => m.Name == "h_type" ? m with { EnumMemberName = "valuf__" } : m).ToList(),
             _ => throw new ArgumentException(damage),
         };
         var bytes = NrbfFixture.Build(members);
@@ -42,6 +45,16 @@ public sealed class SaveDamageTests : SaveFileTestBase
                 Assert.Equal(hair, PlayerData.hairArray);
                 Assert.Equal(new bool[27], PlayerData.eyesArray);
                 Assert.Contains("hairArray and eyesArray share one array; it stays with hairArray", warning);
+                break;
+            case "same-size-kind":
+                Assert.Equal(1000 + 15, PlayerData.currentCoins);
+                Assert.Equal(1000 + 16, PlayerData.currentCrystals);
+                Assert.Contains("currentCoins read back from its bytes (the file calls it UInt32)", warning);
+                break;
+            case "enum-inner-name":
+                int stored = (int)members.Single(m => m.Name == "h_type").Value!;
+                Assert.Equal((HairType)stored, PlayerData.h_type);
+                Assert.Contains("h_type read from its record's one member under a damaged name", warning);
                 break;
             case "misread-kind":
                 Assert.Equal(0, PlayerData.currentCoins);
@@ -157,6 +170,24 @@ public sealed class SaveDamageTests : SaveFileTestBase
         Assert.Equal(bad, File.ReadAllBytes(SetAsidePath(2)));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(SetAsidePath(1), "notes")));
         Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void A_save_locked_at_the_first_read_and_free_at_the_second_is_loaded_and_saved_again()
+    {
+        PlayerData.currentCoins = 77;
+        PlayerData.SaveData();
+        PlayerData.ResetToDefaults();
+        ConfigureAgain();
+
+        using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) PlayerData.LoadData();
+        Assert.NotNull(SaveFile.WritesBlocked);
+        Assert.False(PlayerData.SaveData());
+        PlayerData.LoadData();
+
+        Assert.Null(SaveFile.WritesBlocked);
+        Assert.Equal(77, PlayerData.currentCoins);
+        Assert.True(PlayerData.SaveData());
     }
 
     [Fact]

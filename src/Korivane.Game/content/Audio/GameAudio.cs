@@ -12,41 +12,41 @@ public static class GameAudio
 {
     public static readonly IReadOnlyDictionary<string, SoundRecipe> Sounds = new Dictionary<string, SoundRecipe>
     {
-        ["LevelUp"] = LevelUp(),
-        ["Impact"] = Impact(),
-        ["DeathMale"] = Death(pitch: 1f),
-        ["DeathFemale"] = Death(pitch: 2.1f),
-        ["Jump"] = Jump(),
-        ["JumpMale"] = JumpVoice(pitch: 1f),
-        ["JumpFemale"] = JumpVoice(pitch: 2.1f),
-        ["AttackVoiceMale"] = AttackVoice(pitch: 1f),
-        ["AttackVoiceFemale"] = AttackVoice(pitch: 2.2f),
-        ["WeaponSFX"] = WeaponSwing(),
-        ["Steps_Concrete"] = Step(),
-        ["CharacterSwap"] = CharacterSwap(),
-        ["UI"] = UiClick(),
-        ["BuyCoins"] = BuyCoins(),
-        ["BuyCrystal"] = BuyCrystal(),
-        ["ItemSwap"] = ItemSwap(),
-        ["QuestComplete"] = QuestComplete(),
-        ["PickUp"] = PickUp(),
+        [GameSounds.LevelUp] = LevelUp(),
+        [GameSounds.Impact] = Impact(),
+        [GameSounds.DeathMale] = Death(pitch: 1f),
+        [GameSounds.DeathFemale] = Death(pitch: 2.1f),
+        [GameSounds.Jump] = Jump(),
+        [GameSounds.JumpMale] = JumpVoice(pitch: 1f),
+        [GameSounds.JumpFemale] = JumpVoice(pitch: 2.1f),
+        [GameSounds.AttackVoiceMale] = AttackVoice(pitch: 1f),
+        [GameSounds.AttackVoiceFemale] = AttackVoice(pitch: 2.2f),
+        [GameSounds.WeaponSFX] = WeaponSwing(),
+        [GameSounds.StepsConcrete] = Step(),
+        [GameSounds.CharacterSwap] = CharacterSwap(),
+        [GameSounds.UI] = UiClick(),
+        [GameSounds.BuyCoins] = BuyCoins(),
+        [GameSounds.BuyCrystal] = BuyCrystal(),
+        [GameSounds.ItemSwap] = ItemSwap(),
+        [GameSounds.QuestComplete] = QuestComplete(),
+        [GameSounds.PickUp] = PickUp(),
     };
 
     public static readonly IReadOnlyDictionary<string, MusicRecipe> Music = new Dictionary<string, MusicRecipe>
     {
-        ["Track_1"] = CalmTrack(),
-        ["Track_2"] = CombatTrack(),
+        [GameSounds.Track1] = CalmTrack(),
+        [GameSounds.Track2] = CombatTrack(),
     };
 
     /// <summary>Per-item loudness under its category, so footsteps sit under voices and hits.</summary>
     private static readonly Dictionary<string, float> Volumes = new()
     {
-        ["Steps_Concrete"] = 0.45f,
-        ["UI"] = 0.6f,
-        ["Jump"] = 0.6f,
-        ["WeaponSFX"] = 0.8f,
-        ["Track_1"] = 0.7f,
-        ["Track_2"] = 0.7f,
+        [GameSounds.StepsConcrete] = 0.45f,
+        [GameSounds.UI] = 0.6f,
+        [GameSounds.Jump] = 0.6f,
+        [GameSounds.WeaponSFX] = 0.8f,
+        [GameSounds.Track1] = 0.7f,
+        [GameSounds.Track2] = 0.7f,
     };
 
     /// <summary>

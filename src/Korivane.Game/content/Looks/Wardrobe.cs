@@ -28,6 +28,9 @@ public sealed class Wardrobe : Component
     public SceneObject?[] ownHair = new SceneObject?[CharacterCount];
     public SceneObject?[] ownEyes = new SceneObject?[CharacterCount];
 
+    /// <summary>A character shown in place of the source's for a moment (the shop's preview of a card), or -1.</summary>
+    public int preview = -1;
+
     public SceneObject? hairRack;
     public SceneObject? eyesRack;
     public SceneObject? accessoryRack;
@@ -51,15 +54,17 @@ public sealed class Wardrobe : Component
 
     protected override void OnFrame()
     {
-        if (source != null && (int)source.c_Type != _worn) Refresh();
+        if (source != null && Wanted != _worn) Refresh();
     }
 
     private void Refresh()
     {
-        int type = source != null ? (int)source.c_Type : 0;
+        int type = Wanted;
         if ((uint)type >= CharacterCount) return;
         Wear(type);
     }
+
+    private int Wanted => preview >= 0 ? preview : source != null ? (int)source.c_Type : 0;
 
     private void Wear(int type)
     {

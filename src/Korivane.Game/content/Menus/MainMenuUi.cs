@@ -31,7 +31,7 @@ public static class MainMenuUi
         MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
 
         // Above the advert banner's strip at the bottom.
-        var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -68), new Vector2(640, 112));
+        var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -60), new Vector2(640, 56));
         MenuContent.LinkRows(links, menu, 0);
         EffectsContent.SoundSwitch(root, root, Anchor.TopRight, new Vector2(-20, 20));
         root.Add<BannerWhenReady>();

@@ -95,7 +95,7 @@ public static class FlowerModel
             .Key(0.3f, Open(55, 40).With(Stem, -16).With(Head, 8))
             .Key(0.45f, Open(0, 0).With(Stem, 28).With(Head, 20))
             .Key(1f, Open(6, 4).With(Stem, -8))
-            .Event(0.45f, "Hit")
+            .Event(0.45f, nameof(NPCController.Hit))
             .Build();
         var wilt = new ClipBuilder("Flower Wilt", 1.2f, loop: false)
             .Key(0f, Open(10, 8))
@@ -104,14 +104,14 @@ public static class FlowerModel
             .Build();
 
         var b = new AnimatorControllerBuilder("Flower");
-        b.Float("Speed").Float("Combat").Bool("Dead").Bool("Dance").Int("DanceID").Trigger("Attack");
-        b.State(CharacterControllers.Idle, BlendTree.By("Combat", (0f, idle), (1f, hungry)));
+        b.Float(AnimatorParameters.Speed).Float(AnimatorParameters.Combat).Bool(AnimatorParameters.Dead).Bool(AnimatorParameters.Dance).Int(AnimatorParameters.DanceID).Trigger(AnimatorParameters.Attack);
+        b.State(CharacterControllers.Idle, BlendTree.By(AnimatorParameters.Combat, (0f, idle), (1f, hungry)));
         b.State(CharacterControllers.Attack, bite);
         b.State(CharacterControllers.Death, wilt);
-        b.Transition(CharacterControllers.Idle, CharacterControllers.Attack, 0.08f).If("Attack");
+        b.Transition(CharacterControllers.Idle, CharacterControllers.Attack, 0.08f).If(AnimatorParameters.Attack);
         b.Transition(CharacterControllers.Attack, CharacterControllers.Idle, 0.15f).AtEnd();
-        b.FromAnyState(CharacterControllers.Death, 0.15f).If("Dead");
-        b.Transition(CharacterControllers.Death, CharacterControllers.Idle, 0.2f).IfNot("Dead");
+        b.FromAnyState(CharacterControllers.Death, 0.15f).If(AnimatorParameters.Dead);
+        b.Transition(CharacterControllers.Death, CharacterControllers.Idle, 0.2f).IfNot(AnimatorParameters.Dead);
         return b.Build();
     }
 }

@@ -20,7 +20,7 @@ public static class CharacterSelection
     /// <summary>The panel (hidden) under <paramref name="parent"/>, with the nine cards wired to <paramref name="character"/>.</summary>
     public static SceneObject Build(SceneObject parent, PlayableCharacter character, Dictionary<CharacterType, SceneObject> cards)
     {
-        var panel = parent.AddUi("Character Selection", Anchor.Center, Vector2.Zero, new Vector2(3 * CardWidth + 4 * Gap, 3 * CardHeight + 4 * Gap + 56));
+        var panel = parent.AddUi("Character Selection", Anchor.Center, Vector2.Zero, new Vector2(3 * CardWidth + 4 * Gap, 3 * CardHeight + 4 * Gap + 56 + 30));
         var back = panel.Add<Panel>();
         back.Color = Color.Hex("#1b1d2cf0");
         back.CornerRadius = 18;
@@ -34,7 +34,11 @@ public static class CharacterSelection
         // A window of its own over the menu or shop that opened it: it takes the pointer and the pad's focus.
         panel.Add<ModalPanel>();
 
-        var grid = panel.AddUiStretched("Cards", Gap, 56 + Gap, Gap, Gap);
+        // A first run has no other card to show: the footer says where the others come from.
+        var footer = panel.AddUi("Hint", Anchor.Bottom, new Vector2(0, -6), new Vector2(3 * CardWidth, 30));
+        footer.AddLabel("More characters in the shop: Menu, Shop, Characters", 16, TextAlign.MiddleCenter, Color.Hex("#c8c4d8")).BlocksPointer = false;
+
+        var grid = panel.AddUiStretched("Cards", Gap, 56 + Gap, Gap, Gap + 30);
         var select = Operations(character);
         int i = 0;
         foreach (var entry in PlayerLooks.All)

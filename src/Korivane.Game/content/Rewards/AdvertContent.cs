@@ -12,8 +12,8 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class AdvertContent
 {
-    /// <summary>Over everything but the loading screen.</summary>
-    public const int SortOrder = 900;
+    /// <summary>Over every window (the leaderboard's too), under the loading screen.</summary>
+    public const int SortOrder = 950;
 
     private static readonly (string Title, string Line, Color Back, Color Accent, string Mark)[] Creatives =
     {

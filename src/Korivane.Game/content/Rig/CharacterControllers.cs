@@ -49,73 +49,73 @@ public static class CharacterControllers
     private static AnimatorController BuildPlayer()
     {
         var b = new AnimatorControllerBuilder("Player");
-        b.Float("Forward").Float("Turn").Float("Jump", -10f).Float("JumpLeg").Float("Combat").Float("CharacterType")
-            .Bool("Crouch").Bool("OnGround", true).Bool("Dead")
-            .Int("AttackT")
-            .Trigger("Attack").Trigger("UltimateAttack");
+        b.Float(AnimatorParameters.Forward).Float(AnimatorParameters.Turn).Float(AnimatorParameters.Jump, -10f).Float(AnimatorParameters.JumpLeg).Float(AnimatorParameters.Combat).Float(AnimatorParameters.CharacterType)
+            .Bool(AnimatorParameters.Crouch).Bool(AnimatorParameters.OnGround, true).Bool(AnimatorParameters.Dead)
+            .Int(AnimatorParameters.AttackT)
+            .Trigger(AnimatorParameters.Attack).Trigger(AnimatorParameters.UltimateAttack);
 
         // "CharacterType" picks the girls' (0) or the boys' (1) bearing; the combat stance is shared.
-        var relaxed = BlendTree.By("CharacterType", (0f, ClipLibrary.Idle), (1f, ClipLibrary.IdleMale));
-        var idle = BlendTree.By("Combat", (0f, relaxed), (1f, ClipLibrary.CombatIdle));
-        var standing = BlendTree.By("Turn", (-1.2f, ClipLibrary.Turn), (0f, idle), (1.2f, ClipLibrary.Turn));
-        var walk = BlendTree.By("CharacterType", (0f, ClipLibrary.Walk), (1f, ClipLibrary.WalkMale));
-        var run = BlendTree.By("CharacterType", (0f, ClipLibrary.Run), (1f, ClipLibrary.RunMale));
-        b.State(Grounded, new BlendTree(Grounded, "Forward", (0f, standing), (0.5f, walk), (1f, run)));
-        b.State(Crouching, new BlendTree(Crouching, "Forward", (0f, ClipLibrary.CrouchIdle), (0.5f, ClipLibrary.CrouchWalk)));
+        var relaxed = BlendTree.By(AnimatorParameters.CharacterType, (0f, ClipLibrary.Idle), (1f, ClipLibrary.IdleMale));
+        var idle = BlendTree.By(AnimatorParameters.Combat, (0f, relaxed), (1f, ClipLibrary.CombatIdle));
+        var standing = BlendTree.By(AnimatorParameters.Turn, (-1.2f, ClipLibrary.Turn), (0f, idle), (1.2f, ClipLibrary.Turn));
+        var walk = BlendTree.By(AnimatorParameters.CharacterType, (0f, ClipLibrary.Walk), (1f, ClipLibrary.WalkMale));
+        var run = BlendTree.By(AnimatorParameters.CharacterType, (0f, ClipLibrary.Run), (1f, ClipLibrary.RunMale));
+        b.State(Grounded, new BlendTree(Grounded, AnimatorParameters.Forward, (0f, standing), (0.5f, walk), (1f, run)));
+        b.State(Crouching, new BlendTree(Crouching, AnimatorParameters.Forward, (0f, ClipLibrary.CrouchIdle), (0.5f, ClipLibrary.CrouchWalk)));
         // "JumpLeg" keeps the sign of the leg that led when the feet left the ground: the knee on that side comes up.
-        var rising = BlendTree.By("JumpLeg", (-1f, ClipLibrary.JumpRightLeg), (1f, ClipLibrary.Jump));
-        b.State(Airborne, new BlendTree(Airborne, "Jump", (-6f, ClipLibrary.Fall), (4f, rising)));
+        var rising = BlendTree.By(AnimatorParameters.JumpLeg, (-1f, ClipLibrary.JumpRightLeg), (1f, ClipLibrary.Jump));
+        b.State(Airborne, new BlendTree(Airborne, AnimatorParameters.Jump, (-6f, ClipLibrary.Fall), (4f, rising)));
         b.State(SwordAttack1, ClipLibrary.SwordAttack1);
         b.State(SwordAttack2, ClipLibrary.SwordAttack2);
         b.State(SwordAttack3, ClipLibrary.SwordAttack3);
         b.State(UltimateAttack, ClipLibrary.UltimateAttack);
         b.State(Death, ClipLibrary.Death);
 
-        b.Transition(Grounded, Crouching, 0.2f).If("Crouch");
-        b.Transition(Crouching, Grounded, 0.2f).IfNot("Crouch");
-        b.Transition(Grounded, Airborne, 0.15f).IfNot("OnGround");
-        b.Transition(Crouching, Airborne, 0.15f).IfNot("OnGround");
-        b.Transition(Airborne, Grounded, 0.1f).If("OnGround");
+        b.Transition(Grounded, Crouching, 0.2f).If(AnimatorParameters.Crouch);
+        b.Transition(Crouching, Grounded, 0.2f).IfNot(AnimatorParameters.Crouch);
+        b.Transition(Grounded, Airborne, 0.15f).IfNot(AnimatorParameters.OnGround);
+        b.Transition(Crouching, Airborne, 0.15f).IfNot(AnimatorParameters.OnGround);
+        b.Transition(Airborne, Grounded, 0.1f).If(AnimatorParameters.OnGround);
 
-        b.Transition(Grounded, SwordAttack1, 0.1f).If("Attack").Equal("AttackT", 0);
-        b.Transition(Grounded, SwordAttack2, 0.1f).If("Attack").Equal("AttackT", 1);
-        b.Transition(Grounded, SwordAttack3, 0.1f).If("Attack").Greater("AttackT", 1);
-        b.Transition(Grounded, UltimateAttack, 0.1f).If("UltimateAttack");
+        b.Transition(Grounded, SwordAttack1, 0.1f).If(AnimatorParameters.Attack).Equal(AnimatorParameters.AttackT, 0);
+        b.Transition(Grounded, SwordAttack2, 0.1f).If(AnimatorParameters.Attack).Equal(AnimatorParameters.AttackT, 1);
+        b.Transition(Grounded, SwordAttack3, 0.1f).If(AnimatorParameters.Attack).Greater(AnimatorParameters.AttackT, 1);
+        b.Transition(Grounded, UltimateAttack, 0.1f).If(AnimatorParameters.UltimateAttack);
         foreach (var s in new[] { SwordAttack1, SwordAttack2, SwordAttack3 }) b.Transition(s, Grounded, 0.15f).AtEnd();
         b.Transition(UltimateAttack, Grounded, 0.2f).AtEnd();
 
-        b.FromAnyState(Death, 0.15f).If("Dead");
-        b.Transition(Death, Grounded, 0.3f).IfNot("Dead");
+        b.FromAnyState(Death, 0.15f).If(AnimatorParameters.Dead);
+        b.Transition(Death, Grounded, 0.3f).IfNot(AnimatorParameters.Dead);
         return b.Build();
     }
 
     private static AnimatorController BuildNpc()
     {
         var b = new AnimatorControllerBuilder("NPC");
-        b.Float("Speed").Float("Combat").Bool("Dead").Bool("Dance").Int("DanceID").Trigger("Attack").Trigger("Hello");
+        b.Float(AnimatorParameters.Speed).Float(AnimatorParameters.Combat).Bool(AnimatorParameters.Dead).Bool(AnimatorParameters.Dance).Int(AnimatorParameters.DanceID).Trigger(AnimatorParameters.Attack).Trigger(AnimatorParameters.Hello);
 
-        b.State(Idle, BlendTree.By("Combat", (0f, ClipLibrary.Idle), (1f, ClipLibrary.CombatIdle)));
-        b.State(Walk, new BlendTree(Walk, "Speed", (1.2f, ClipLibrary.WalkInPlace), (3.5f, ClipLibrary.RunInPlace)));
+        b.State(Idle, BlendTree.By(AnimatorParameters.Combat, (0f, ClipLibrary.Idle), (1f, ClipLibrary.CombatIdle)));
+        b.State(Walk, new BlendTree(Walk, AnimatorParameters.Speed, (1.2f, ClipLibrary.WalkInPlace), (3.5f, ClipLibrary.RunInPlace)));
         b.State(Hello, ClipLibrary.Hello);
         b.State(Attack, ClipLibrary.NpcAttack);
         for (int i = 0; i < ClipLibrary.Dances.Count; i++) b.State(Dance(i), ClipLibrary.Dances[i]);
         b.State(Death, ClipLibrary.Death);
 
-        b.Transition(Idle, Walk, 0.2f).Greater("Speed", 0.1f);
-        b.Transition(Walk, Idle, 0.2f).Less("Speed", 0.1f);
-        b.Transition(Idle, Hello, 0.15f).If("Hello");
+        b.Transition(Idle, Walk, 0.2f).Greater(AnimatorParameters.Speed, 0.1f);
+        b.Transition(Walk, Idle, 0.2f).Less(AnimatorParameters.Speed, 0.1f);
+        b.Transition(Idle, Hello, 0.15f).If(AnimatorParameters.Hello);
         b.Transition(Hello, Idle, 0.2f).AtEnd();
-        b.Transition(Idle, Attack, 0.1f).If("Attack");
-        b.Transition(Walk, Attack, 0.1f).If("Attack");
+        b.Transition(Idle, Attack, 0.1f).If(AnimatorParameters.Attack);
+        b.Transition(Walk, Attack, 0.1f).If(AnimatorParameters.Attack);
         b.Transition(Attack, Idle, 0.2f).AtEnd();
         for (int i = 0; i < ClipLibrary.Dances.Count; i++)
         {
-            b.Transition(Idle, Dance(i), 0.3f).If("Dance").Equal("DanceID", i);
-            b.Transition(Walk, Dance(i), 0.3f).If("Dance").Equal("DanceID", i);
-            b.Transition(Dance(i), Idle, 0.3f).IfNot("Dance");
+            b.Transition(Idle, Dance(i), 0.3f).If(AnimatorParameters.Dance).Equal(AnimatorParameters.DanceID, i);
+            b.Transition(Walk, Dance(i), 0.3f).If(AnimatorParameters.Dance).Equal(AnimatorParameters.DanceID, i);
+            b.Transition(Dance(i), Idle, 0.3f).IfNot(AnimatorParameters.Dance);
         }
-        b.FromAnyState(Death, 0.15f).If("Dead");
-        b.Transition(Death, Idle, 0.2f).IfNot("Dead");
+        b.FromAnyState(Death, 0.15f).If(AnimatorParameters.Dead);
+        b.Transition(Death, Idle, 0.2f).IfNot(AnimatorParameters.Dead);
         return b.Build();
     }
 }

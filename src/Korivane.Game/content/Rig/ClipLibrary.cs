@@ -75,8 +75,8 @@ public static class ClipLibrary
         .Key(0.5f, Mirror(CrouchStep))
         .Key(0.75f, Mirror(CrouchPass))
         .RootMotion(new Vector3(0, 0, CrouchSpeed))
-        .Event(0f, "Step")
-        .Event(0.5f, "Step")
+        .Event(0f, nameof(PlayerController.Step))
+        .Event(0.5f, nameof(PlayerController.Step))
         .Build();
 
     /// <summary>Slash from the right side across to the left.</summary>
@@ -86,7 +86,7 @@ public static class ClipLibrary
         .Key(0.45f, StrikeForward)
         .Key(0.6f, FollowThroughLeft)
         .Key(1f, Guard)
-        .Event(0.45f, "Hit")
+        .Event(0.45f, nameof(PlayerController.Hit))
         .Build();
 
     /// <summary>Slash from the left side across to the right.</summary>
@@ -96,7 +96,7 @@ public static class ClipLibrary
         .Key(0.45f, StrikeForward)
         .Key(0.6f, FollowThroughRight)
         .Key(1f, Guard)
-        .Event(0.45f, "Hit")
+        .Event(0.45f, nameof(PlayerController.Hit))
         .Build();
 
     /// <summary>Overhead chop, then a thrust (the stab effect plays with it).</summary>
@@ -107,8 +107,8 @@ public static class ClipLibrary
         .Key(0.52f, DrawBack)
         .Key(0.68f, Stab)
         .Key(1f, Guard)
-        .Event(0.36f, "Hit")
-        .Event(0.68f, "PlayEffect_3")
+        .Event(0.36f, nameof(PlayerController.Hit))
+        .Event(0.68f, nameof(PlayerController.PlayEffect_3))
         .Build();
 
     /// <summary>Gather, leap turning round once, slam the ground: the area attack lands with the slam.</summary>
@@ -119,7 +119,7 @@ public static class ClipLibrary
         .Key(0.58f, Slam)
         .Key(0.8f, Slam)
         .Key(1f, GuardTurned)
-        .Event(0.58f, "UltimateAbilityHit")
+        .Event(0.58f, nameof(PlayerController.UltimateAbilityHit))
         .Build();
 
     public static readonly AnimationClip Death = new ClipBuilder("Death", 1.4f, loop: false)
@@ -178,7 +178,7 @@ public static class ClipLibrary
         .Key(0.45f, KendoStrike)
         .Key(0.6f, KendoStrike)
         .Key(1f, Guard)
-        .Event(0.45f, "Hit")
+        .Event(0.45f, nameof(NPCController.Hit))
         .Build();
 
     public static readonly IReadOnlyList<AnimationClip> All = new[]
@@ -196,8 +196,8 @@ public static class ClipLibrary
             .Key(0.25f, p)
             .Key(0.5f, Mirror(c))
             .Key(0.75f, Mirror(p))
-            .Event(0f, "Step")
-            .Event(0.5f, "Step");
+            .Event(0f, nameof(PlayerController.Step))
+            .Event(0.5f, nameof(PlayerController.Step));
         if (rootMotion) b.RootMotion(new Vector3(0, 0, WalkSpeed));
         return b.Build();
     }
@@ -211,8 +211,8 @@ public static class ClipLibrary
             .Key(0.25f, f)
             .Key(0.5f, Mirror(c))
             .Key(0.75f, Mirror(f))
-            .Event(0f, "Step")
-            .Event(0.5f, "Step");
+            .Event(0f, nameof(PlayerController.Step))
+            .Event(0.5f, nameof(PlayerController.Step));
         if (rootMotion) b.RootMotion(new Vector3(0, 0, RunSpeed));
         return b.Build();
     }

@@ -63,10 +63,10 @@ public static class ShopContent
 
         TabRow(shop, script);
         var buttons = WeaponGrid(panels[TopicType.Weapon], weapons);
-        MoneyHints(panels);
         Message(shop);
         var dummy = PlayerDummy(scene, out var dummyAccessories);
         var looks = LooksShopContent.Build(scene, panels, dummyAccessories);
+        Preview(dummy, looks);
         shop.SetActive(false);
 
         return new PlacedShop { Shop = shop, Script = script, Weapons = buttons, PlayerDummy = dummy, Looks = looks };
@@ -93,15 +93,6 @@ public static class ShopContent
             highlight.tabs[i] = tab.Object.Get<Panel>();
             highlight.topics[i] = topic;
         }
-    }
-
-    /// <summary>Where a player short of money lands: what earns that currency.</summary>
-    private static void MoneyHints(Dictionary<TopicType, SceneObject> panels)
-    {
-        MenuStyle.Text(panels[TopicType.Coins], "How To Earn", "Coins come from every opponent you defeat, from quests and from missions.",
-            Anchor.Top, new Vector2(0, 24), new Vector2(700, 60), 20, color: MenuStyle.Gold);
-        MenuStyle.Text(panels[TopicType.Crystals], "How To Earn", "Crystals come from missions and treasure chests.",
-            Anchor.Top, new Vector2(0, 24), new Vector2(700, 60), 20, color: MenuStyle.Crystal);
     }
 
     /// <summary>The line over the bottom of the shop that says why a press did not buy.</summary>
@@ -160,6 +151,20 @@ public static class ShopContent
             buttons[i] = item;
         }
         return buttons;
+    }
+
+    /// <summary>The preview of the card under the pointer, with the pet and the dragon on the turntable beside the model.</summary>
+    private static void Preview(SceneObject dummy, PlacedLooksShop looks)
+    {
+        var preview = dummy.Add<ShopPreview>();
+        preview.wardrobe = dummy.Get<Wardrobe>();
+        preview.hair = dummy.Get<HairShopScript>();
+        preview.eyes = dummy.Get<EyesShop>();
+        preview.accessories = looks.AccessoriesShop;
+        preview.petStand = dummy.AddChild("Pet Stand");
+        preview.petStand.Transform.LocalPosition = new Vector3(0.5f, 0f, 0.25f);
+        preview.dragonStand = dummy.AddChild("Dragon Stand");
+        preview.dragonStand.Transform.LocalPosition = new Vector3(-0.55f, 1.25f, -0.25f);
     }
 
     /// <summary>

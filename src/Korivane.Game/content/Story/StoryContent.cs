@@ -25,6 +25,7 @@ public sealed class PlacedStory
 public static class StoryContent
 {
     /// <summary>Conversation titles of the dialogue database, one per person or item.</summary>
+    public const string RootName = "Story";
     public const string SenseiConversation = "Sensei", SenseiClassroomConversation = "Sensei_Classroom", SenpaiConversation = "Senpai";
 
     public static readonly Vector3 SenseiStart = new(3, 0, -5);
@@ -42,14 +43,16 @@ public static class StoryContent
         new("Naoko", StoryLooks.Naoko, new Vector3(-31.5f, 0, 40.4f), 180),
         new("Kato", StoryLooks.Kato, new Vector3(-15.2f, 0, 40.2f), 180, Glasses: true),
         new("Hanako", StoryLooks.Hanako, new Vector3(5.6f, 0, 32.2f), 0),
-        new("Midori", StoryLooks.Midori, new Vector3(33f, 0, -25.5f), 270),
+        // On the east path, far enough from the beds that the flowers grow while the player talks to her.
+        new("Midori", StoryLooks.Midori, new Vector3(20f, 0, -28f), 90),
         new("Faye", StoryLooks.Faye, new Vector3(43f, 0, Gym.Doorway.Z), 270),
     ];
 
     public static PlacedStory Place(Scene scene)
     {
-        var root = scene.Create("Story");
+        var root = scene.Create(RootName);
         root.Add<StoryResume>();
+        root.Add<QuestRewardsAfterTalk>();
         var sensei = Sensei(root);
         var senpai = Senpai(root);
         var principal = Principal(root);

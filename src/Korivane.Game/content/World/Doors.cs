@@ -55,16 +55,18 @@ public static class Doors
         return door;
     }
 
+    public const string ClosedState = "Closed", OpenedState = "Opened";
+
     private static AnimatorController BuildController()
     {
         var closed = new ClipBuilder("Door Closed", 1f, loop: true).Key(0f, Pose.Rest.Offset(LeafName, 0)).Build();
         var opened = new ClipBuilder("Door Opened", 1f, loop: true).Key(0f, Pose.Rest.Offset(LeafName, -(Width - 0.1f))).Build();
         var b = new AnimatorControllerBuilder("Sliding Door");
         b.Bool(DoorScript.OpenParameter);
-        b.State("Closed", closed);
-        b.State("Opened", opened);
-        b.Transition("Closed", "Opened", 0.35f).If(DoorScript.OpenParameter);
-        b.Transition("Opened", "Closed", 0.35f).IfNot(DoorScript.OpenParameter);
+        b.State(ClosedState, closed);
+        b.State(OpenedState, opened);
+        b.Transition(ClosedState, OpenedState, 0.35f).If(DoorScript.OpenParameter);
+        b.Transition(OpenedState, ClosedState, 0.35f).IfNot(DoorScript.OpenParameter);
         return b.Build();
     }
 }

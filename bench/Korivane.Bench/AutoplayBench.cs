@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Korivane.Engine;
+using Korivane.Game;
+using Korivane.Game.Content;
+
+namespace Korivane.Bench;
+
+/// <summary>
+/// One game hour played by the bot, headless, from the boot scene through the menu as a player
+/// starts it: the cost of a frame (median, 99th percentile, worst), bytes allocated per frame and
+/// collections, then the bot's summary line.
+/// </summary>
+public static class AutoplayBench
+{
+    public static void Run()
+    {
+        PlayerData.ResetToDefaults();
+        using var host = new HeadlessHost(seed: 1, strict: false);
+        var runtime = host.Runtime;
+        var summary = new AutoplaySummary();
+        runtime.Log.AddSink(summary);
+        AutoplayBot.Install(runtime, 1);
+        GameSetup.Start(runtime);
+
+        const int frames = 60 * 60 * 60;
+        var ms = new float[frames];
+        var watch = new Stopwatch();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            watch.Restart();
+            runtime.Frame(host.FrameTime);
+            ms[f] = (float)watch.Elapsed.TotalMilliseconds;
+        }
+        alloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
+        Array.Sort(ms);
+        Console.WriteLine($"autoplay: {frames} frames, ms per frame median {ms[frames / 2]:F3}, 99th percentile {ms[(int)(frames * 0.99)]:F3}, worst {ms[^1]:F1}; " +
+                          $"{alloc / frames} bytes allocated per frame (loading included); {GC.CollectionCount(0) - gen0} gen-0 and {GC.CollectionCount(2) - gen2} gen-2 collections");
+        Console.WriteLine(summary.Line(runtime));
+    }
+}
