@@ -111,7 +111,7 @@ public sealed class WindowHost : Host
         if (nowFocused != _focused)
         {
             _focused = nowFocused;
-            Runtime.SetFocus(_focused);
+            SetFocus(_focused);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _capture = Raylib.IsKeyPressed(KeyboardKey.F12);
