@@ -93,7 +93,8 @@ public sealed class PlayServices : Manager<PlayServices>
         long originalScore = FirstField(originalData);
         long unmergedScore = FirstField(unmergedData);
         var kept = unmergedScore > originalScore ? unmerged : original;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
+        // The rule alone (out of any scene) just chooses.
+        Object.Runtime?.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Cloud save conflict: version {original.Version} scores {Score(originalScore)}, the crossing write {Score(unmergedScore)}; keeping {(ReferenceEquals(kept, original) ? "version " + original.Version : "the crossing write")}"));
         resolver.ChooseMetadata(kept);
     }
