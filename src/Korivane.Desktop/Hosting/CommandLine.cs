@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public int? Scene { get; init; }
     /// <summary>Developers: the hour (0 to 24, fractions allowed) the school clock starts at.</summary>
     public float? Clock { get; init; }
+    /// <summary>Developers: where the player starts (ground X, Z and heading in degrees).</summary>
+    public (float X, float Z, float Heading)? At { get; init; }
     /// <summary>The games service's URL, or "off"; null keeps the settings' choice.</summary>
     public string? GamesService { get; init; }
     public bool Help { get; init; }
@@ -51,6 +53,7 @@ public static class CommandLine
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
           --clock HOUR           (developers) start the school clock at HOUR (0-24, e.g. 9.5)
+          --at X,Z[,HEADING]     (developers) start the player at X,Z metres, facing HEADING degrees
           --games-service URL    use the games service at URL for cloud saves and the leaderboard
                                  ("off" plays offline; default: the game hosts its own)
           --help                 show this text
@@ -69,10 +72,11 @@ public static class CommandLine
     private static readonly Option<string> SceneOption = Valued("--scene");
     private static readonly Option<string> ClockOption = Valued("--clock");
     private static readonly Option<string> GamesServiceOption = Valued("--games-service");
+    private static readonly Option<string> AtOption = Valued("--at");
     private static readonly Option<bool> HeadlessOption = new("--headless") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> HelpOption = new("--help", "-h") { Arity = ArgumentArity.Zero };
-    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption, ClockOption };
+    private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption, ClockOption, AtOption };
 
     private static Option<string> Valued(string name) => new(name) { Arity = ArgumentArity.ExactlyOne, AllowMultipleArgumentsPerToken = false };
 
@@ -148,6 +152,17 @@ public static class CommandLine
             if (!float.TryParse(clockText, NumberStyles.Float, CultureInfo.InvariantCulture, out float clock) || !(clock >= 0 && clock < 24))
                 return Fail($"--clock wants an hour from 0 to 24 (9.5 is half past nine), not '{clockText}'");
             o = o with { Clock = clock };
+        }
+
+        if (parsed.GetValue(AtOption) is { } atText)
+        {
+            var parts = atText.Split(',');
+            var numbers = new float[3];
+            bool ok = parts.Length is 2 or 3;
+            for (int i = 0; ok && i < parts.Length; i++)
+                ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) && float.IsFinite(numbers[i]) && MathF.Abs(numbers[i]) < 1000;
+            if (!ok) return Fail($"--at wants X,Z or X,Z,HEADING in metres and degrees (e.g. 0,30,180), not '{atText}'");
+            o = o with { At = (numbers[0], numbers[1], numbers[2]) };
         }
 
         if (o.Help) return new ParseResult(o, null);

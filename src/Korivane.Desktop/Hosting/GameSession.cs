@@ -32,7 +32,7 @@ public sealed class GameSession : IDisposable
     {
         DataFolder = DataFolders.Resolve(options.DataDir);
         _gamesService = options.GamesService;
-        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock };
+        StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock, PlayerStart = options.At };
         _autoplay = options.Autoplay;
         _seed = options.Seed ?? 0;
         Log = new Log();

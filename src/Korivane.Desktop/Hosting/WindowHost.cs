@@ -43,7 +43,7 @@ public sealed class WindowHost : Host
         if (!OpenWindow(options, session)) return 1;
 
         SceneRenderer renderer;
-        try { renderer = new SceneRenderer(session.Log, new UiOverlay()); }
+        try { renderer = new SceneRenderer(session.Log); }
         catch (InvalidOperationException e)
         {
             session.Log.Warning($"Korivane cannot draw here: {e.Message}");
@@ -111,7 +111,7 @@ public sealed class WindowHost : Host
         if (nowFocused != _focused)
         {
             _focused = nowFocused;
-            Runtime.SetFocus(_focused);
+            SetFocus(_focused);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _capture = Raylib.IsKeyPressed(KeyboardKey.F12);

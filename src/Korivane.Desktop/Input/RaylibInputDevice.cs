@@ -40,13 +40,9 @@ public sealed class RaylibInputDevice : IInputDevice
 
     /// <summary>
     /// The device for a runtime's input layer (set it as <c>runtime.Input.Device</c>). Call once the
-    /// window is open; it turns off raylib's quit-on-Escape, since Escape is the game's back key.
+    /// window is open (which has turned off raylib's quit-on-Escape: Escape is the game's back key).
     /// </summary>
-    public static RaylibInputDevice Create(InputState input)
-    {
-        Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibInputDevice(input);
-    }
+    public static RaylibInputDevice Create(InputState input) => new(input);
 
     public void Poll(RawInput raw)
     {

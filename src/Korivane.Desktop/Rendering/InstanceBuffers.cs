@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Korivane.Engine;
 using Raylib_cs;
 
 namespace Korivane.Desktop.Rendering;
@@ -18,8 +17,8 @@ public struct Instance
 
 /// <summary>
 /// One GPU buffer of <see cref="Instance"/> records per mesh slot (<see cref="PrimitiveMeshes.Slots"/>),
-/// attached to that mesh's vertex array as per-instance attributes. Each frame the records are gathered on the CPU,
-/// uploaded once per mesh before any drawing, and batches draw runs of them.
+/// attached to that mesh's vertex array as per-instance attributes. Each frame the render queue gathers
+/// the records on the CPU, they are uploaded once per mesh before any drawing, and batches draw runs of them.
 /// </summary>
 public sealed unsafe class InstanceBuffers : IDisposable
 {
@@ -29,8 +28,6 @@ public sealed unsafe class InstanceBuffers : IDisposable
     private const int Locations = 6;
 
     private readonly PrimitiveMeshes _meshes;
-    private readonly Instance[][] _records;
-    private readonly int[] _counts;
     private readonly uint[] _buffers;
     private readonly int[] _capacity;
 
@@ -39,13 +36,10 @@ public sealed unsafe class InstanceBuffers : IDisposable
         if (sizeof(Instance) != Stride) throw new InvalidOperationException("instance layout changed without the stride");
         _meshes = meshes;
         int n = PrimitiveMeshes.Slots;
-        _records = new Instance[n][];
-        _counts = new int[n];
         _buffers = new uint[n];
         _capacity = new int[n];
         for (int i = 0; i < n; i++)
         {
-            _records[i] = new Instance[64];
             Allocate(i, 64);
             // Attributes stay switched on in the mesh's vertex array; only where they point changes.
             Rlgl.EnableVertexArray(meshes[i].VaoId);
@@ -59,33 +53,23 @@ public sealed unsafe class InstanceBuffers : IDisposable
         }
     }
 
-    public void Clear() => Array.Clear(_counts);
-
-    /// <summary>Appends a record for the mesh; returns its index there.</summary>
-    public int Add(int mesh, in Instance record)
-    {
-        int i = _counts[mesh]++;
-        if (i == _records[mesh].Length) Array.Resize(ref _records[mesh], i * 2);
-        _records[mesh][i] = record;
-        return i;
-    }
-
     /// <summary>Sends this frame's records to the GPU, growing a buffer that has become too small.</summary>
-    public void Upload()
+    public void Upload(RenderQueue queue)
     {
-        for (int m = 0; m < _counts.Length; m++)
+        for (int m = 0; m < _buffers.Length; m++)
         {
-            int count = _counts[m];
+            int count = queue.Records(m).Length;
             if (count == 0) continue;
+            var records = queue.RecordArray(m);
             if (count > _capacity[m])
             {
-                Allocate(m, _records[m].Length);
+                Allocate(m, records.Length);
                 // Nothing may keep pointing into the buffer just let go.
                 Rlgl.EnableVertexArray(_meshes[m].VaoId);
                 Point(m, 0);
                 Rlgl.DisableVertexArray();
             }
-            fixed (Instance* data = _records[m])
+            fixed (Instance* data = records)
                 Rlgl.UpdateVertexBuffer(_buffers[m], data, count * Stride, 0);
         }
     }

@@ -60,6 +60,16 @@ public sealed class ShaderLibrary : IDisposable
     public ShaderProgram ForTranslucent(ShaderProgram program) =>
         program == ToonLit ? SkinTransparent : program == ToonBasic ? EyeTransparent : program;
 
+    /// <summary>Every program at its <see cref="ShaderProgram.Order"/> (a fallback stands in for one that did not compile).</summary>
+    public ShaderProgram[] ByOrder()
+    {
+        var all = new[] { ToonLit, ToonBasic, Unlit, Dissolve, SkinTransparent, EyeTransparent, Outline };
+        var table = new ShaderProgram[all.Max(p => p.Order) + 1];
+        Array.Fill(table, ToonLit);
+        foreach (var p in all) table[p.Order] = p;
+        return table;
+    }
+
     public void Dispose()
     {
         var seen = new HashSet<ShaderProgram>(_byName.Values) { Outline };

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korivane.Desktop.Rendering;
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Raylib_cs;
 
 namespace Korivane.Desktop.UI;
@@ -9,9 +8,9 @@ namespace Korivane.Desktop.UI;
 /// <summary>
 /// Draws the user interface over the rendered world: world widgets (overhead bars, floating
 /// numbers) and then the screen UI. Fonts and textures load on the first frame drawn, once the
-/// window exists.
+/// window exists; the scene renderer owns it and frees them.
 /// </summary>
-public sealed class UiOverlay : IOverlayRenderer, IDisposable
+public sealed class UiOverlay : IDisposable
 {
     private UiFonts? _fonts;
     private TextureCache? _textures;
@@ -30,6 +29,10 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
         _world = new WorldPainter(_fonts, _textures);
     }
 
+    /// <summary>
+    /// Called after the world, depth test on. <paramref name="view"/> and <paramref name="projection"/>
+    /// are row-vector matrices from the game world to OpenGL clip space.
+    /// </summary>
     public void DrawWorld(Runtime rt, Matrix4x4 view, Matrix4x4 projection)
     {
         var ui = rt.Ui;
@@ -39,6 +42,7 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
         _world!.Draw(ui, camera, view * projection, Raylib.GetRenderHeight());
     }
 
+    /// <summary>Called after <see cref="DrawWorld"/>, in raylib's 2D screen mode (pixels, origin top left).</summary>
     public void DrawScreen(Runtime rt)
     {
         var ui = rt.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Desktop.Rendering;
-using Korivane.Engine;
 using Korivane.Engine.UI;
 using Raylib_cs;
 

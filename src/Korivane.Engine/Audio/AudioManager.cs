@@ -19,8 +19,7 @@ public sealed class AudioManager
     public const string MusicCategory = "Music";
     public const string SfxCategory = "SFX";
 
-    private const int Music = 0;
-    private const int Sfx = 1;
+    private const int Music = 0; // SFX is 1
     private static readonly string[] CategoryNames = { MusicCategory, SfxCategory };
 
     private sealed class Item

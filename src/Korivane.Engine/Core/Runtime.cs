@@ -180,7 +180,7 @@ public sealed class Runtime
         catch (Exception e) { ReportFault(null, nameof(AnimationSystem), e); }
         try { Navigation.MoveAgents(dt); }
         catch (Exception e) { ReportFault(null, nameof(Engine.Navigation), e); }
-        try { Tweens.Update(dt); }
+        try { Tweens.Update(); }
         catch (Exception e) { ReportFault(null, nameof(Tweener), e); }
     }
 

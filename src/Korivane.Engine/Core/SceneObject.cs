@@ -5,7 +5,7 @@ namespace Korivane.Engine;
 /// <summary>
 /// A thing in a scene: name, tag, layer, active flag, parent and ordered children,
 /// ordered components and a transform. Objects outside any scene (templates) never
-/// receive callbacks; they are copied into a scene with <see cref="Runtime.Instantiate"/>.
+/// receive callbacks; they are copied into a scene with <see cref="Runtime.Instantiate(SceneObject, SceneObject?)"/>.
 /// </summary>
 public sealed class SceneObject
 {

@@ -177,7 +177,7 @@ public sealed class NavAgent : Component
         return false;
     }
 
-    internal void ReceivePath(List<Vector3> corners, NavPathStatus status, Vector3 target)
+    internal void ReceivePath(List<Vector3> corners, NavPathStatus status)
     {
         if (!_pending) return; // overtaken: a straight path or a reset came first
         _pending = false;

@@ -150,7 +150,7 @@ public sealed class Navigation : EngineSystem
             var agent = _searching!;
             _searching = null;
             var status = BuildCorners(_agentSearch, state, agent.Transform.Position, _searchTarget, _points);
-            agent.ReceivePath(_points, status, _searchTarget);
+            agent.ReceivePath(_points, status);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class Navigation : EngineSystem
             if (!agent.TakeRequest()) continue;
             if (!Endpoints(agent.Transform.Position, agent.Destination, out int start, out int goal, out _searchTarget))
             {
-                agent.ReceivePath(_points, NavPathStatus.Invalid, agent.Destination);
+                agent.ReceivePath(_points, NavPathStatus.Invalid);
                 continue;
             }
             _agentSearch.Begin(Grid!, start, goal, MaxNodesPerPath);

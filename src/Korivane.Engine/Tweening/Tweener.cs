@@ -76,7 +76,7 @@ public sealed class Tweener : EngineSystem
         return t;
     }
 
-    internal void Update(float deltaTime)
+    internal void Update()
     {
         var time = Runtime.Time;
         // A tween made by a completion callback joins this same pass.

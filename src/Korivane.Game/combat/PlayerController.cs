@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Korivane.Engine;
 using Korivane.Game.Content;
-using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;

@@ -17,6 +17,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         // The save guard is armed: nothing is written until the player's saved numbers are in place.
         scene.Create("GameManager").Add<GameManager>().doNotSave = true;
         var player = PlayerContent.Place(scene);
+        if (GameSetup.StartOptions(scene.Runtime).PlayerStart is { } at) PlayerContent.MoveStart(player, at.X, at.Z, at.Heading);
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
         StoryContent.Place(scene);
@@ -27,7 +28,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         AdvertContent.PlaceTriggerZones(scene);
         EffectsContent.GameFade(scene);
         EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopLeft, new Vector2(14, 14));
-        EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
+        EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, player.SelectionPanel, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
         yield return 1f;
     }
 }

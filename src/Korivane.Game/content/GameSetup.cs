@@ -13,6 +13,9 @@ public sealed record GameStartOptions
 
     /// <summary>Developers: the hour the school clock starts at in the game scene (<c>--clock</c>), instead of the usual morning.</summary>
     public float? ClockHour { get; init; }
+
+    /// <summary>Developers: where the player starts in the game scene (<c>--at</c>): ground position and heading in degrees.</summary>
+    public (float X, float Z, float Heading)? PlayerStart { get; init; }
 }
 
 /// <summary>Wires the game into a runtime: settings, the three scenes by build index.</summary>

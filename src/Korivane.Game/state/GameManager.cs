@@ -95,6 +95,8 @@ public sealed class GameManager : Component
     }
 
     // ---- listeners of the player's stats notices (added by the player controller) ---------
+    // Each notice hands its listeners the new value; these only refresh the HUD, which reads them all.
+#pragma warning disable IDE0060
 
     public void OnPlayerLevelUp(int newLevel)
     {
@@ -107,6 +109,7 @@ public sealed class GameManager : Component
     public void OnPlayerGetCoins(int amount) => UpdatePlayerStats();
     public void onPlayerGetCrystals(int amount) => UpdatePlayerStats();
     public void OnPlayerGetUpgrade(int upgrade) => UpdatePlayerStats();
+#pragma warning restore IDE0060
 
     public void OnPlayerGainedHealth(int health)
     {

@@ -1,6 +1,5 @@
 using Korivane.Engine;
 using Korivane.Engine.Audio;
-using Korivane.Engine.Dialogue;
 using Korivane.Engine.UI;
 
 namespace Korivane.Game;

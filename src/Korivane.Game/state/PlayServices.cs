@@ -124,21 +124,12 @@ public sealed class PlayServices : Manager<PlayServices>
     public string GetSaveString()
     {
         saveGameWarning = "Game saved to cloud " + Now();
-        var fields = new int[]
-        {
-            PlayerData.playerScore, PlayerData.currentCoins, PlayerData.currentCrystals, PlayerData.maxHealth,
-            PlayerData.charExperience, PlayerData.charLevel, PlayerData.requiredXP, PlayerData.skillPoints,
-            PlayerData.damageUpgrade, PlayerData.healthUpgrade, PlayerData.resistanceUpgrade,
-            Flag(PlayerData.isFayeMeetPlayer), Flag(PlayerData.isHanakoMeetPlayer), Flag(PlayerData.isKatoMeetPlayer),
-            Flag(PlayerData.isMidoriMeetPlayer), Flag(PlayerData.isNaokoMeetPlayer), Flag(PlayerData.isSenseiMeetPlayer),
-            PlayerData.codingClub, PlayerData.cookingClub, PlayerData.gardeningClub,
-            PlayerData.occultClubQuest, PlayerData.martialClassQuest, PlayerData.senpaiMainQuest,
-        };
         var text = new StringBuilder(96);
+        var fields = SaveRecord.Cloud;
         for (int i = 0; i < fields.Length; i++)
         {
             if (i > 0) text.Append('|');
-            text.Append(fields[i].ToString(CultureInfo.InvariantCulture));
+            text.Append(fields[i].CloudValue.ToString(CultureInfo.InvariantCulture));
         }
         return text.ToString();
     }
@@ -169,29 +160,9 @@ public sealed class PlayServices : Manager<PlayServices>
                 return;
             }
         }
-        PlayerData.playerScore = v[0];
-        PlayerData.currentCoins = v[1];
-        PlayerData.currentCrystals = v[2];
-        PlayerData.maxHealth = v[3];
-        PlayerData.charExperience = v[4];
-        PlayerData.charLevel = v[5];
-        PlayerData.requiredXP = v[6];
-        PlayerData.skillPoints = v[7];
-        PlayerData.damageUpgrade = v[8];
-        PlayerData.healthUpgrade = v[9];
-        PlayerData.resistanceUpgrade = v[10];
-        SetFlag(ref PlayerData.isFayeMeetPlayer, v[11]);
-        SetFlag(ref PlayerData.isHanakoMeetPlayer, v[12]);
-        SetFlag(ref PlayerData.isKatoMeetPlayer, v[13]);
-        SetFlag(ref PlayerData.isMidoriMeetPlayer, v[14]);
-        SetFlag(ref PlayerData.isNaokoMeetPlayer, v[15]);
-        SetFlag(ref PlayerData.isSenseiMeetPlayer, v[16]);
-        PlayerData.codingClub = v[17];
-        PlayerData.cookingClub = v[18];
-        PlayerData.gardeningClub = v[19];
-        PlayerData.occultClubQuest = v[20];
-        PlayerData.martialClassQuest = v[21];
-        PlayerData.senpaiMainQuest = v[22];
+        for (int i = 0; i < CloudFieldCount; i++) SaveRecord.Cloud[i].TakeCloudValue(v[i]);
+        // A cloud text can hold values no play could produce, as a file can.
+        foreach (var line in SaveRepairs.Apply()) Log.Warning("Cloud value repaired: " + line);
         PlayerData.cloudDataLoaded = true;
         // Data that arrives while the game scene already runs is for that scene; otherwise the
         // game scene picks it up when it is entered (OnSceneLoaded).
@@ -199,13 +170,6 @@ public sealed class PlayServices : Manager<PlayServices>
         loadGameWarning = "DataLoaded " + Now();
     }
 
-    private static int Flag(bool value) => value ? 1 : 0;
-
-    private static void SetFlag(ref bool flag, int value)
-    {
-        if (value == 1) flag = true;
-        else if (value == 0) flag = false;
-    }
 
     // ---- the notice for the scene that waits for it ------------------------------------------
 

@@ -19,7 +19,8 @@ namespace Korivane.Game;
 /// <item>a damaged or repaired record is copied aside byte for byte before anything can
 /// overwrite it, then what is sound is loaded (see <see cref="GameDataReader"/>);</item>
 /// <item>a file that cannot be opened (no permission, locked, a directory, a pipe) is neither
-/// loaded nor written over in this run, and the player is told so once.</item>
+/// loaded nor written over in this run, unless a later read in the run succeeds, and the player
+/// is told so once.</item>
 /// </list>
 /// </remarks>
 public static class SaveFile
@@ -167,9 +168,15 @@ public static class SaveFile
             PlayerData.weaponArray[0] = true;
         }
         var repaired = SaveRepairs.Apply();
-        if (!read.Damaged && repaired.Count == 0) return;
+        // The file has been read now (a lock may have gone since an earlier try), so saving may go on.
+        if (!read.Damaged && repaired.Count == 0)
+        {
+            slot.WritesBlocked = null;
+            return;
+        }
 
         string? kept = KeepCopy(slot, bytes);
+        if (kept != null) slot.WritesBlocked = null;
         string where = kept != null ? "original kept as " + kept : "original could not be kept aside, so nothing is written over it in this run";
         if (read.Damaged)
             log.Warning("Save file damaged (" + string.Join("; ", read.Damage) + "); " + where
@@ -232,6 +239,7 @@ public static class SaveFile
             try
             {
                 File.Move(path, aside, overwrite: false);
+                slot.WritesBlocked = null;
                 slot.Log.Warning("Save file could not be read (" + reason + "); kept as " + Path.GetFileName(aside) + ", nothing loaded");
                 DropOldSetAsides(path);
                 return;

@@ -4,9 +4,10 @@ namespace Korivane.Game;
 
 /// <summary>
 /// The save record, one row per member: its name in playerData.dat (null when the field is not
-/// saved), its kind, its new-game value, the <see cref="PlayerData"/> field it lives in, and
-/// whether the cloud copy carries it. The rows are in file order; new-game values, capture,
-/// apply, the file layout and the reader all walk this one list, so a member is added here once.
+/// saved), its kind, its new-game value, the <see cref="PlayerData"/> field it lives in, and its
+/// place in the cloud text if the cloud copy carries it. The rows are in file order; new-game
+/// values, capture, apply, the file layout, the reader and the cloud text all walk this one list,
+/// so a member is added here once.
 /// </summary>
 internal static class SaveRecord
 {
@@ -23,31 +24,31 @@ internal static class SaveRecord
 
     public static readonly SaveMember[] Rows =
     [
-        new IntRow("playerScore", 0, () => ref PlayerData.playerScore, cloud: true, min: NotNegative),
+        new IntRow("playerScore", 0, () => ref PlayerData.playerScore, cloud: 0, min: NotNegative),
         new BoolRow("PrivacyPolicyAcceppted", false, () => ref PlayerData.PrivacyPolicyAcceppted),
-        new BoolRow("isSenseiMeetPlayer", false, () => ref PlayerData.isSenseiMeetPlayer, cloud: true),
+        new BoolRow("isSenseiMeetPlayer", false, () => ref PlayerData.isSenseiMeetPlayer, cloud: 16),
         new BoolRow("isSecondStart", false, () => ref PlayerData.isSecondStart),
-        new BoolRow("isNaokoMeetPlayer", false, () => ref PlayerData.isNaokoMeetPlayer, cloud: true),
-        new BoolRow("isFayeMeetPlayer", false, () => ref PlayerData.isFayeMeetPlayer, cloud: true),
-        new BoolRow("isKatoMeetPlayer", false, () => ref PlayerData.isKatoMeetPlayer, cloud: true),
-        new BoolRow("isMidoriMeetPlayer", false, () => ref PlayerData.isMidoriMeetPlayer, cloud: true),
-        new BoolRow("isHanakoMeetPlayer", false, () => ref PlayerData.isHanakoMeetPlayer, cloud: true),
-        new IntRow("senpaiMainQuest", 0, () => ref PlayerData.senpaiMainQuest, cloud: true, min: NotNegative),
-        new IntRow("codingClub", 0, () => ref PlayerData.codingClub, cloud: true, min: NotNegative),
-        new IntRow("gardeningClub", 0, () => ref PlayerData.gardeningClub, cloud: true, min: NotNegative),
-        new IntRow("cookingClub", 0, () => ref PlayerData.cookingClub, cloud: true, min: NotNegative),
-        new IntRow("occultClubQuest", 0, () => ref PlayerData.occultClubQuest, cloud: true, min: NotNegative),
-        new IntRow("martialClassQuest", 0, () => ref PlayerData.martialClassQuest, cloud: true, min: NotNegative),
-        new IntRow("currentCoins", 0, () => ref PlayerData.currentCoins, cloud: true, min: NotNegative),
-        new IntRow("currentCrystals", 0, () => ref PlayerData.currentCrystals, cloud: true, min: NotNegative),
-        new IntRow("maxHealth", 750, () => ref PlayerData.maxHealth, cloud: true, min: 1, max: HealthLimit),
-        new IntRow("charExperience", 0, () => ref PlayerData.charExperience, cloud: true, min: NotNegative),
-        new IntRow("charLevel", 1, () => ref PlayerData.charLevel, cloud: true, min: 1),
-        new IntRow("requiredXP", 30, () => ref PlayerData.requiredXP, cloud: true),
-        new IntRow("skillPoints", 0, () => ref PlayerData.skillPoints, cloud: true, min: NotNegative),
-        new IntRow("damageUpgrade", 0, () => ref PlayerData.damageUpgrade, cloud: true, min: NotNegative, max: UpgradeLimit),
-        new IntRow("healthUpgrade", 0, () => ref PlayerData.healthUpgrade, cloud: true, min: NotNegative, max: UpgradeLimit),
-        new IntRow("resistanceUpgrade", 0, () => ref PlayerData.resistanceUpgrade, cloud: true, min: NotNegative, max: UpgradeLimit),
+        new BoolRow("isNaokoMeetPlayer", false, () => ref PlayerData.isNaokoMeetPlayer, cloud: 15),
+        new BoolRow("isFayeMeetPlayer", false, () => ref PlayerData.isFayeMeetPlayer, cloud: 11),
+        new BoolRow("isKatoMeetPlayer", false, () => ref PlayerData.isKatoMeetPlayer, cloud: 13),
+        new BoolRow("isMidoriMeetPlayer", false, () => ref PlayerData.isMidoriMeetPlayer, cloud: 14),
+        new BoolRow("isHanakoMeetPlayer", false, () => ref PlayerData.isHanakoMeetPlayer, cloud: 12),
+        new IntRow("senpaiMainQuest", 0, () => ref PlayerData.senpaiMainQuest, cloud: 22, min: NotNegative),
+        new IntRow("codingClub", 0, () => ref PlayerData.codingClub, cloud: 17, min: NotNegative),
+        new IntRow("gardeningClub", 0, () => ref PlayerData.gardeningClub, cloud: 19, min: NotNegative),
+        new IntRow("cookingClub", 0, () => ref PlayerData.cookingClub, cloud: 18, min: NotNegative),
+        new IntRow("occultClubQuest", 0, () => ref PlayerData.occultClubQuest, cloud: 20, min: NotNegative),
+        new IntRow("martialClassQuest", 0, () => ref PlayerData.martialClassQuest, cloud: 21, min: NotNegative),
+        new IntRow("currentCoins", 0, () => ref PlayerData.currentCoins, cloud: 1, min: NotNegative),
+        new IntRow("currentCrystals", 0, () => ref PlayerData.currentCrystals, cloud: 2, min: NotNegative),
+        new IntRow("maxHealth", 750, () => ref PlayerData.maxHealth, cloud: 3, min: 1, max: HealthLimit),
+        new IntRow("charExperience", 0, () => ref PlayerData.charExperience, cloud: 4, min: NotNegative),
+        new IntRow("charLevel", 1, () => ref PlayerData.charLevel, cloud: 5, min: 1),
+        new IntRow("requiredXP", 30, () => ref PlayerData.requiredXP, cloud: 6),
+        new IntRow("skillPoints", 0, () => ref PlayerData.skillPoints, cloud: 7, min: NotNegative),
+        new IntRow("damageUpgrade", 0, () => ref PlayerData.damageUpgrade, cloud: 8, min: NotNegative, max: UpgradeLimit),
+        new IntRow("healthUpgrade", 0, () => ref PlayerData.healthUpgrade, cloud: 9, min: NotNegative, max: UpgradeLimit),
+        new IntRow("resistanceUpgrade", 0, () => ref PlayerData.resistanceUpgrade, cloud: 10, min: NotNegative, max: UpgradeLimit),
         new FloatRow("musicVolume", 1.0f, () => ref PlayerData.musicVolume, min: 0f, max: 1f),
         new FloatRow("sfxVolume", 1.0f, () => ref PlayerData.sfxVolume, min: 0f, max: 1f),
         new BoolRow("isSoundOn", true, () => ref PlayerData.isSoundOn),
@@ -102,6 +103,9 @@ internal static class SaveRecord
     /// <summary>How many slots of each kind a <see cref="GameData"/> holds, by <see cref="SaveKind"/>.</summary>
     public static readonly int[] SlotCounts;
 
+    /// <summary>The members the cloud copy carries, in the order of the cloud text.</summary>
+    public static readonly SaveMember[] Cloud = Rows.Where(r => r.CloudIndex >= 0).OrderBy(r => r.CloudIndex).ToArray();
+
     /// <summary>Puts every field back to its new-game value.</summary>
     public static void ResetToDefaults()
     {
@@ -144,13 +148,13 @@ internal enum SaveKind { Int32, Single, Boolean, Enum, BoolArray }
 internal delegate ref T FieldRef<T>();
 
 /// <summary>One row of <see cref="SaveRecord"/>.</summary>
-internal abstract class SaveMember(string? fileName, SaveKind kind, bool cloud)
+internal abstract class SaveMember(string? fileName, SaveKind kind, int cloud)
 {
     /// <summary>Name in the file; null for a field that is not saved.</summary>
     public string? FileName { get; } = fileName;
     public SaveKind Kind { get; } = kind;
-    /// <summary>Carried by the cloud copy too.</summary>
-    public bool Cloud { get; } = cloud;
+    /// <summary>Place in the cloud text, or -1 when the cloud copy does not carry it.</summary>
+    public int CloudIndex { get; } = cloud;
     /// <summary>Index into the <see cref="GameData"/> slots of its kind.</summary>
     public int Slot { get; set; } = -1;
     /// <summary>The slot kind in <see cref="GameData"/>: enums share the Int32 slots.</summary>
@@ -164,9 +168,14 @@ internal abstract class SaveMember(string? fileName, SaveKind kind, bool cloud)
     public abstract void Capture(GameData data);
     /// <summary>Copies its slot into the field; a member without a field is never read.</summary>
     public abstract void Apply(GameData data);
+
+    /// <summary>The field as a number of the cloud text.</summary>
+    public virtual int CloudValue => throw new InvalidOperationException(Name + " is not in the cloud text");
+    /// <summary>Takes a number of the cloud text.</summary>
+    public virtual void TakeCloudValue(int value) => throw new InvalidOperationException(Name + " is not in the cloud text");
 }
 
-internal sealed class IntRow(string? fileName, int initial, FieldRef<int>? fieldRef, bool cloud = false,
+internal sealed class IntRow(string? fileName, int initial, FieldRef<int>? fieldRef, int cloud = -1,
     int min = int.MinValue, int max = int.MaxValue) : SaveMember(fileName, SaveKind.Int32, cloud)
 {
     public int Initial { get; } = initial;
@@ -177,9 +186,11 @@ internal sealed class IntRow(string? fileName, int initial, FieldRef<int>? field
     public override void Reset() { if (Field != null) Field() = Initial; }
     public override void Capture(GameData data) => data.Int32s[Slot] = Field != null ? Field() : Initial;
     public override void Apply(GameData data) { if (Field != null) Field() = data.Int32s[Slot]; }
+    public override int CloudValue => Field!();
+    public override void TakeCloudValue(int value) => Field!() = value;
 }
 
-internal sealed class FloatRow(string? fileName, float initial, FieldRef<float> fieldRef, bool cloud = false,
+internal sealed class FloatRow(string? fileName, float initial, FieldRef<float> fieldRef, int cloud = -1,
     float min = float.MinValue, float max = float.MaxValue) : SaveMember(fileName, SaveKind.Single, cloud)
 {
     public float Initial { get; } = initial;
@@ -191,16 +202,24 @@ internal sealed class FloatRow(string? fileName, float initial, FieldRef<float> 
     public override void Apply(GameData data) => fieldRef() = data.Singles[Slot];
 }
 
-internal sealed class BoolRow(string? fileName, bool initial, FieldRef<bool> fieldRef, bool cloud = false)
+internal sealed class BoolRow(string? fileName, bool initial, FieldRef<bool> fieldRef, int cloud = -1)
     : SaveMember(fileName, SaveKind.Boolean, cloud)
 {
     public override void Reset() => fieldRef() = initial;
     public override void Capture(GameData data) => data.Booleans[Slot] = fieldRef();
     public override void Apply(GameData data) => fieldRef() = data.Booleans[Slot];
+    public override int CloudValue => fieldRef() ? 1 : 0;
+
+    // Anything but 0 or 1 leaves the flag as it was.
+    public override void TakeCloudValue(int value)
+    {
+        if (value == 1) fieldRef() = true;
+        else if (value == 0) fieldRef() = false;
+    }
 }
 
 /// <summary>An enum member: in the file a nested record of the named type holding one Int32 <c>value__</c>.</summary>
-internal abstract class EnumRow(string? fileName, string? typeName, bool cloud) : SaveMember(fileName, SaveKind.Enum, cloud)
+internal abstract class EnumRow(string? fileName, string? typeName, int cloud) : SaveMember(fileName, SaveKind.Enum, cloud)
 {
     public string TypeName { get; } = typeName ?? "";
     /// <summary>The field's value as a number.</summary>
@@ -209,7 +228,7 @@ internal abstract class EnumRow(string? fileName, string? typeName, bool cloud) 
     public abstract bool IsDefined(int value);
 }
 
-internal sealed class EnumRow<T>(string? fileName, string? typeName, T initial, FieldRef<T> fieldRef, bool cloud = false)
+internal sealed class EnumRow<T>(string? fileName, string? typeName, T initial, FieldRef<T> fieldRef, int cloud = -1)
     : EnumRow(fileName, typeName, cloud) where T : unmanaged, Enum
 {
     public override int Value => Unsafe.As<T, int>(ref fieldRef());
@@ -221,7 +240,7 @@ internal sealed class EnumRow<T>(string? fileName, string? typeName, T initial, 
 
 /// <summary>An owned-flag array; the shops index it up to <see cref="Length"/>.</summary>
 internal sealed class ArrayRow(string fileName, int length, FieldRef<bool[]> fieldRef, bool mayBeAbsent = false)
-    : SaveMember(fileName, SaveKind.BoolArray, cloud: false)
+    : SaveMember(fileName, SaveKind.BoolArray, cloud: -1)
 {
     public int Length { get; } = length;
     /// <summary>Older files may lack it; loading then gives a fresh array without a warning.</summary>

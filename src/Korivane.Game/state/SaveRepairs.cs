@@ -48,9 +48,10 @@ internal static class SaveRepairs
         RepairIndex(repaired, "currentPets", ref PlayerData.currentPet, PlayerData.petsArray.Length);
         RepairIndex(repaired, "currentDragon", ref PlayerData.currentDragon, PlayerData.dragonsArray.Length);
         int weapon = PlayerData.currentWeapon;
-        if (weapon < 0 || weapon >= WeaponCatalogueSize || !PlayerData.weaponArray[weapon])
+        // Weapon 0 is free and always there; any other must have been bought, or the first
+        // attack would draw (and buy) it for nothing.
+        if (weapon != 0 && (weapon < 0 || weapon >= WeaponCatalogueSize || weapon >= PlayerData.weaponArray.Length || !PlayerData.weaponArray[weapon]))
         {
-            // The first attack would otherwise draw (and buy) a weapon that was never bought.
             repaired.Add($"currentWeapon {weapon} is not an owned weapon; the first weapon is selected");
             PlayerData.currentWeapon = 0;
         }

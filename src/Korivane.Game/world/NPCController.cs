@@ -79,7 +79,8 @@ public sealed class NPCController : Component
         timeManager?.isNightEvent.AddListener(EvacuationMethodForStudents);
     }
 
-    // The agent of a re-activated NPC starts released and without a path, whatever its death left behind.
+    // The combat queries walk only the active NPCs. (A re-activated NPC's agent clears its own
+    // path and release when it is enabled again, whatever the death left behind.)
     protected override void OnEnabled() => ActiveNpcs.Of(Runtime).List.Add(this);
 
     protected override void OnDisabled() => ActiveNpcs.Of(Runtime).List.Remove(this);

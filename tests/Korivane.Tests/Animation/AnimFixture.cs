@@ -45,6 +45,7 @@ public sealed class EventSink : Component
         At.Add(Get<Animator>()!.GetCurrentAnimatorStateInfo().NormalizedTime);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "an animation event reaches it by name")]
     private void Quiet() => Calls.Add("Quiet");
 
     public void Count(int n) => Calls.Add("Count " + n);

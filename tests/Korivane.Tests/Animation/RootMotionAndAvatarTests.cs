@@ -21,40 +21,32 @@ public class RootMotionAndAvatarTests
         return obj;
     }
 
-    [Fact]
-    public void Root_motion_moves_the_transform_along_its_facing()
-    {
-        using var host = new HeadlessHost(frameTime: 0.05f);
-        var obj = FacingRight(host);
-        Animate(obj, Mover());
-        host.RunSeconds(1f);
-        Assert.InRange(obj.Transform.Position.X, 1.98f, 2.02f);
-        Assert.InRange(MathF.Abs(obj.Transform.Position.Z), 0f, 0.01f);
-    }
-
-    [Fact]
-    public void Root_motion_is_not_applied_when_switched_off()
+    /// <summary>
+    /// Two metres walked in a second along the facing (+X here): into the transform, nowhere
+    /// when switched off (the frame's delta is still there to read), or to a receiver instead.
+    /// </summary>
+    [Theory]
+    [InlineData("applied", 2f, 0f)]
+    [InlineData("switched off", 0f, 0f)]
+    [InlineData("receiver", 0f, 2f)]
+    public void Root_motion_goes_along_the_facing_to_the_transform_or_a_receiver(string how, float movedX, float receivedX)
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
         var obj = FacingRight(host);
         var a = Animate(obj, Mover());
-        a.ApplyRootMotion = false;
-        host.RunSeconds(1f);
-        Assert.Equal(Vector3.Zero, obj.Transform.Position);
-        Assert.InRange(a.DeltaPosition.X, 0.099f, 0.101f);
-    }
+        a.ApplyRootMotion = how != "switched off";
+        var sink = how == "receiver" ? obj.Add<RootSink>() : null;
 
-    [Fact]
-    public void Root_motion_goes_to_the_receiver_instead_of_the_transform()
-    {
-        using var host = new HeadlessHost(frameTime: 0.05f);
-        var obj = FacingRight(host);
-        Animate(obj, Mover());
-        var sink = obj.Add<RootSink>();
         host.RunSeconds(1f);
-        Assert.Equal(Vector3.Zero, obj.Transform.Position);
-        Assert.Equal(20, sink.Calls);
-        Assert.InRange(sink.Total.X, 1.98f, 2.02f);
+
+        Assert.InRange(obj.Transform.Position.X, movedX - 0.02f, movedX + 0.02f);
+        Assert.InRange(MathF.Abs(obj.Transform.Position.Z), 0f, 0.01f);
+        Assert.InRange(a.DeltaPosition.X, 0.099f, 0.101f); // one 0.05 s frame of 2 m/s
+        if (sink != null)
+        {
+            Assert.Equal(20, sink.Calls);
+            Assert.InRange(sink.Total.X, receivedX - 0.02f, receivedX + 0.02f);
+        }
     }
 
     [Fact]

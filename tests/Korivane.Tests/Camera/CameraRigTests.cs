@@ -135,7 +135,7 @@ public class CameraRigTests : PlayerWorld
 
     // ---- keeping in front of walls --------------------------------------------------------------------
 
-    private float CameraDistance => -Look.m_Cam!.LocalPosition.Z;
+    private float CameraDistance => -Look.m_Cam!.LocalPosition.Z; // level rig, no climb
     private AntiWallClipCamera Clip => Look.Object.Get<AntiWallClipCamera>()!;
 
     [Fact]
@@ -168,21 +168,25 @@ public class CameraRigTests : PlayerWorld
         Host.RunSeconds(0.5f);
 
         Assert.Equal(pulls, Clip.protecting);
-        Assert.Equal(pulls ? 2f : 4.2f, CameraDistance, 1);
+        // The camera stops where its probe sphere touches the wall's face, 2 m back.
+        Assert.Equal(pulls ? 2f - Clip.sphereCastRadius - AntiWallClipCamera.Skin : 4.2f, CameraDistance, 2);
     }
 
     [Fact]
-    public void The_camera_comes_in_fast_goes_back_out_slowly_and_never_closer_than_its_limit()
+    public void The_camera_comes_in_at_once_goes_back_out_slowly_and_its_near_limit_never_puts_it_in_a_wall()
     {
+        // The wall's face 0.2 m behind the pivot: closer than the near limit.
         SceneObject? wall = null;
         LoadLevelRig(scene => wall = Slab(scene, "Wall", new Vector3(0, 1.55f, -12.25f), new Vector3(3, 3, 0.1f)));
 
-        Host.RunSeconds(0.25f);
-        Assert.Equal(Clip.closestDistance, CameraDistance, 3);
+        Host.Step();
+        var eye = Look.m_Cam!.Position;
+        Assert.True(eye.Z > -12.2f + Clip.sphereCastRadius - 1e-3f, $"camera at {eye}, inside the wall's reach");
+        Assert.True(CameraDistance < Clip.closestDistance);
 
         wall!.SetActive(false);
         Host.RunSeconds(0.2f);
-        float soon = CameraDistance;
+        float soon = Vector3.Distance(Look.m_Cam.Position, Pivot.Position);
         Host.RunSeconds(2f);
 
         Assert.InRange(soon, 1f, 3.8f);
@@ -190,16 +194,31 @@ public class CameraRigTests : PlayerWorld
     }
 
     [Fact]
-    public void A_wall_touching_the_pivots_probe_switches_to_a_ray_from_one_more_radius_out()
+    public void A_post_touching_the_probe_at_the_pivot_shrinks_the_probe_and_leaves_the_camera_back()
     {
         // A post hanging just over the pivot, clear of the player's head: it touches the probe
-        // sphere (which reaches 1.65 m) but not the line back to the camera.
+        // sphere but not the line back to the camera.
         LoadLevelRig(scene => Slab(scene, "Post", new Vector3(0, 2.31f, -11.9f), new Vector3(0.1f, 1.38f, 0.1f)));
         Host.Step();
 
-        var expected = Pivot.Position + Pivot.Forward * (2 * Clip.sphereCastRadius);
-        Assert.True(Vector3.Distance(expected, Clip.m_Ray.origin) < 1e-3f, $"probe from {Clip.m_Ray.origin}");
+        Assert.True(Vector3.Distance(Pivot.Position, Clip.m_Ray.origin) < 1e-3f, $"probe from {Clip.m_Ray.origin}");
         Assert.Equal(4.2f, CameraDistance, 2);
+    }
+
+    [Fact]
+    public void With_her_back_to_a_low_wall_the_camera_climbs_over_her_head_instead_of_into_her_hair()
+    {
+        // A garden wall 1 m behind her, 1.9 m high: too close to stand back, low enough to look over.
+        LoadLevelRig(scene => Slab(scene, "Low Wall", new Vector3(0, 0.95f, -13.2f), new Vector3(4, 1.9f, 0.4f)));
+        Host.RunSeconds(1f);
+
+        float distance = Vector3.Distance(Look.m_Cam!.Position, Pivot.Position);
+        Assert.True(Clip.m_Climb > 10f, $"climbed {Clip.m_Climb}");
+        Assert.True(distance >= Clip.comfortDistance - 0.05f, $"{distance} m from the head");
+        Assert.True(Look.m_Cam.Position.Y > 1.9f + Clip.sphereCastRadius - 1e-3f, $"camera at {Look.m_Cam.Position}");
+        // Still looking at her head.
+        var toHead = Vector3.Normalize(Pivot.Position - Look.m_Cam.Position);
+        Assert.True(Vector3.Dot(toHead, Look.m_Cam.Forward) > 0.999f);
     }
 
     [Fact]
@@ -213,7 +232,36 @@ public class CameraRigTests : PlayerWorld
 
         Host.RunSeconds(0.5f);
 
-        Assert.Equal(1f, CameraDistance, 1);
+        Assert.Equal(1f - Clip.sphereCastRadius - AntiWallClipCamera.Skin, CameraDistance, 2);
+    }
+
+    [Fact]
+    public void A_lamp_post_between_camera_and_player_fades_out_instead_of_pulling_the_camera_in_and_comes_back_after()
+    {
+        SceneObject? post = null;
+        var shared = new Material("Metal", "Toon/Lit", Color.White);
+        LoadLevelRig(scene =>
+        {
+            post = scene.Create("Street Lamp");
+            var pole = Slab(scene, "Pole", new Vector3(0, 2.1f, -14f), new Vector3(0.14f, 4.2f, 0.14f));
+            pole.Add<MeshRenderer>().Material = shared;
+            pole.SetParent(post);
+            post.Add<SeeThrough>();
+        });
+        var fade = post!.Get<SeeThrough>()!;
+        var pole = post.FindChild("Pole")!.Get<MeshRenderer>()!;
+
+        Host.RunSeconds(0.5f);
+        Assert.Equal(4.2f, CameraDistance, 2);
+        Assert.Equal(fade.fadedAlpha, fade.Alpha, 3);
+        Assert.NotSame(shared, pole.Material);
+        Assert.Equal(fade.fadedAlpha, pole.Material!.Color.A, 3);
+        Assert.Equal(1f, shared.Color.A); // the scenery's own material is left alone
+
+        Drag(60f, 0f); // look along the post's side: it is out of the way
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Same(shared, pole.Material);
     }
 
     [Fact]

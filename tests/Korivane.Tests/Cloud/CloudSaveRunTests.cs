@@ -1,6 +1,5 @@
 using Korivane.Engine;
 using Korivane.Engine.Adverts;
-using Korivane.Engine.Services;
 using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;
@@ -33,11 +32,7 @@ public sealed class CloudSaveRunTests : IDisposable
     private void Click(string buttonName)
     {
         var button = Runtime.FindAll<UiButton>().First(b => b.Name == buttonName && b.Object.ActiveInHierarchy);
-        var at = button.ScreenRect.Center;
-        _host.Input.PointerAt(at.X, at.Y).Primary(true);
-        _host.Step();
-        _host.Input.Primary(false);
-        _host.Step();
+        _host.Click(button.ScreenRect.Center);
     }
 
     /// <summary>Waits for the main menu and answers its privacy question as a new player does.</summary>

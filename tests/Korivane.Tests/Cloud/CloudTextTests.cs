@@ -27,12 +27,12 @@ public sealed class CloudTextTests : GameSceneTestBase
     {
         PlayerData.playerScore = 1201; PlayerData.currentCoins = 2; PlayerData.currentCrystals = 3; PlayerData.maxHealth = 4;
         PlayerData.charExperience = 5; PlayerData.charLevel = 6; PlayerData.requiredXP = 7; PlayerData.skillPoints = 8;
-        PlayerData.damageUpgrade = 9; PlayerData.healthUpgrade = 10; PlayerData.resistanceUpgrade = -11;
+        PlayerData.damageUpgrade = 9; PlayerData.healthUpgrade = 10; PlayerData.resistanceUpgrade = 11;
         PlayerData.isFayeMeetPlayer = true; PlayerData.isKatoMeetPlayer = true; PlayerData.isNaokoMeetPlayer = true;
         PlayerData.codingClub = 18; PlayerData.cookingClub = 19; PlayerData.gardeningClub = 20;
         PlayerData.occultClubQuest = 21; PlayerData.martialClassQuest = 22; PlayerData.senpaiMainQuest = 23;
         var text = _cloud.GetSaveString();
-        Assert.Equal("1201|2|3|4|5|6|7|8|9|10|-11|1|0|1|0|1|0|18|19|20|21|22|23", text);
+        Assert.Equal("1201|2|3|4|5|6|7|8|9|10|11|1|0|1|0|1|0|18|19|20|21|22|23", text);
         var written = PlayerDataSnapshot.Take();
 
         PlayerData.ResetToDefaults();
@@ -45,6 +45,16 @@ public sealed class CloudTextTests : GameSceneTestBase
         Assert.Equal(5, PlayerData.currentWeapon);
         Assert.True(PlayerData.cloudDataLoaded);
         Assert.StartsWith("DataLoaded ", _cloud.loadGameWarning);
+    }
+
+    [Fact]
+    public void Values_no_play_could_produce_are_repaired_as_they_would_be_from_the_file()
+    {
+        _cloud.LoadSaveString("-5|-100|3|0|5|0|7|-8|9|10|11|1|0|1|0|1|0|18|19|20|21|22|23");
+
+        Assert.Equal((0, 0, 750, 1, 0), (PlayerData.playerScore, PlayerData.currentCoins, PlayerData.maxHealth, PlayerData.charLevel, PlayerData.skillPoints));
+        Assert.Equal(3, PlayerData.currentCrystals);
+        Assert.Equal(5, Host.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Line.StartsWith("Cloud value repaired: ", StringComparison.Ordinal)));
     }
 
     [Theory]

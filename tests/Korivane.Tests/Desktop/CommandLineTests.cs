@@ -15,9 +15,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var spaced = CommandLine.Parse(new[] { "--data-dir", "/tmp/k", "--fps", "30", "--screenshot", "shot.png", "--quit-after", "2.5", "--seed", "-7", "--scene", "2", "--games-service", "http://127.0.0.1:5180", "--clock", "9.5" });
-        var joined = CommandLine.Parse(new[] { "--data-dir=/tmp/k", "--fps=30", "--screenshot=shot.png", "--quit-after=2.5", "--seed=-7", "--scene=2", "--games-service=http://127.0.0.1:5180", "--clock=9.5" });
-        var expected = new DesktopOptions { DataDir = "/tmp/k", Fps = 30, Screenshot = "shot.png", QuitAfter = 2.5f, Seed = -7, Scene = 2, GamesService = "http://127.0.0.1:5180", Clock = 9.5f };
+        var spaced = CommandLine.Parse(new[] { "--data-dir", "/tmp/k", "--fps", "30", "--screenshot", "shot.png", "--quit-after", "2.5", "--seed", "-7", "--scene", "2", "--games-service", "http://127.0.0.1:5180", "--clock", "9.5", "--at", "-27,30.5,180" });
+        var joined = CommandLine.Parse(new[] { "--data-dir=/tmp/k", "--fps=30", "--screenshot=shot.png", "--quit-after=2.5", "--seed=-7", "--scene=2", "--games-service=http://127.0.0.1:5180", "--clock=9.5", "--at=-27,30.5,180" });
+        var expected = new DesktopOptions { DataDir = "/tmp/k", Fps = 30, Screenshot = "shot.png", QuitAfter = 2.5f, Seed = -7, Scene = 2, GamesService = "http://127.0.0.1:5180", Clock = 9.5f, At = (-27f, 30.5f, 180f) };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
     }
@@ -49,6 +49,9 @@ public sealed class CommandLineTests
     [InlineData("--scene", "3", "--scene")]
     [InlineData("--clock", "24", "--clock")]
     [InlineData("--clock", "-1", "--clock")]
+    [InlineData("--at", "4", "--at")]
+    [InlineData("--at", "1,2,3,4", "--at")]
+    [InlineData("--at", "east,north", "--at")]
     [InlineData("--games-service", "127.0.0.1:5180", "--games-service")]
     [InlineData("--games-service", "file:///etc/passwd", "--games-service")]
     [InlineData("--frobnicate", "1", "unknown option '--frobnicate'")]

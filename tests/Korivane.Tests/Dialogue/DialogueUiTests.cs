@@ -40,11 +40,7 @@ public sealed class DialogueUiTests : IDisposable
 
     private void Click(UiButton button)
     {
-        var at = button.ScreenRect.Center;
-        Input.PointerAt(at.X, at.Y).Primary(true);
-        _f.Host.Step();
-        Input.Primary(false);
-        _f.Host.Step();
+        _f.Host.Click(button.ScreenRect.Center);
     }
 
     private void Tap(Key key)

@@ -149,13 +149,6 @@ public sealed class QuestManagerTests : IDisposable
         Assert.Same(kept, QuestManager.Instance);
     }
 
-    [Fact]
-    public void SenseiMeetPlayer_marks_the_sensei_met()
-    {
-        StartManager().SenseiMeetPlayer();
-        Assert.True(PlayerData.isSenseiMeetPlayer);
-    }
-
     [Theory]
     [InlineData("UniformStudentsDefeated", 10, "Quest_DefeatStudentsInUniform")]
     [InlineData("SportswearStudentsDefeated", 10, "Quest_DefeatStudentsInSportswear")]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korivane.Engine.Dialogue;
 using Korivane.Game;
-using Korivane.Game.Content;
 
 namespace Korivane.Tests.Integration;
 

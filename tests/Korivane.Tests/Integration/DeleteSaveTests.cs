@@ -1,5 +1,3 @@
-using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game;
 
 namespace Korivane.Tests.Integration;
@@ -9,18 +7,6 @@ namespace Korivane.Tests.Integration;
 public sealed class DeleteSaveTests
 {
     /// <summary>Clicks the shown button of that name (windows and buttons may share names).</summary>
-    private static void ClickOn(GameRun run, string name)
-    {
-        var target = run.Runtime.FindAll<UiButton>().FirstOrDefault(b => b.Name == name && b.Object.ActiveInHierarchy)?.Object
-            ?? throw new InvalidOperationException($"no '{name}' button shown");
-        Assert.True(target.ActiveInHierarchy, $"'{name}' is not shown");
-        var at = target.Get<UiButton>()!.ScreenRect.Center;
-        run.Host.Input.PointerAt(at.X, at.Y).Primary(true);
-        run.Host.Step();
-        run.Host.Input.Primary(false);
-        run.Host.Step();
-    }
-
     private static GameRun RichGame()
     {
         PlayerData.ResetToDefaults();
@@ -43,11 +29,11 @@ public sealed class DeleteSaveTests
         using var run = RichGame();
         var file = Path.Combine(run.Host.DataFolder, SaveFile.FileName);
 
-        ClickOn(run, "Menu Button");
-        ClickOn(run, "Settings");
-        ClickOn(run, "Delete Save");
+        run.ClickButton("Menu Button");
+        run.ClickButton("Settings");
+        run.ClickButton("Delete Save");
         Assert.True(File.Exists(file));
-        ClickOn(run, "Keep");
+        run.ClickButton("Keep");
 
         Assert.True(File.Exists(file));
         Assert.Equal(500, run.Numbers.currentCoins);
@@ -58,10 +44,10 @@ public sealed class DeleteSaveTests
     {
         using var run = RichGame();
 
-        ClickOn(run, "Menu Button");
-        ClickOn(run, "Settings");
-        ClickOn(run, "Delete Save");
-        ClickOn(run, "Delete");
+        run.ClickButton("Menu Button");
+        run.ClickButton("Settings");
+        run.ClickButton("Delete Save");
+        run.ClickButton("Delete");
         run.Host.RunSeconds(GameManager.AutosaveInterval + 2f);
 
         // The scene started again: the player now on it is a new game's.

@@ -32,30 +32,33 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>
     /// Boots the game as the desktop does and waits for the first scene after the boot scene;
-    /// <paramref name="beforeStart"/> puts devices in place first (a games service, say).
+    /// <paramref name="beforeStart"/> puts devices in place first (a games service, say). A start
+    /// that logs a warning fails, unless the test set it up to (<paramref name="warningsExpected"/>).
     /// </summary>
-    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
+    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false)
     {
         var run = new GameRun(new HeadlessHost(strict: strict, dataFolder: dataFolder));
         beforeStart?.Invoke(run.Runtime);
         run.Host.Start(rt => GameSetup.Start(rt, new GameStartOptions { FirstScene = firstScene }));
         run.WaitForScene(firstScene);
+        if (!warningsExpected && run.Warnings.Any())
+            throw new InvalidOperationException("the game started with warnings:\n" + string.Join("\n", run.Warnings));
         return run;
     }
 
     /// <summary>Straight into the game, as <c>--scene 2</c> starts it, with the player found.</summary>
-    public static GameRun StartGame(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null) =>
-        Boot(GameSetup.GameScene, dataFolder, strict, beforeStart).FindPlayer();
+    public static GameRun StartGame(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false) =>
+        Boot(GameSetup.GameScene, dataFolder, strict, beforeStart, warningsExpected).FindPlayer();
 
     /// <summary>
     /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
     /// asks for it, then the Start button.
     /// </summary>
-    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null)
+    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false)
     {
-        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart);
+        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart, warningsExpected);
         run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
-        if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
+        if (run.Runtime.FindAll<UiButton>().Any(b => b.Name == "Accept" && b.Object.ActiveInHierarchy)) run.ClickButton("Accept");
         run.PressStartAndWatch();
         run.WaitForScene(GameSetup.GameScene);
         return run.FindPlayer();
@@ -86,7 +89,8 @@ internal sealed class GameRun : IDisposable
     /// <summary>Clicks the shown button of that name with the pointer.</summary>
     public void ClickButton(string name)
     {
-        var button = Runtime.Find(name)?.Get<UiButton>() ?? throw new InvalidOperationException($"no button '{name}' is shown");
+        var button = Runtime.FindAll<UiButton>().FirstOrDefault(b => b.Name == name && b.Object.ActiveInHierarchy)
+            ?? throw new InvalidOperationException($"no button '{name}' is shown");
         Host.Click(button.ScreenRect.Center);
     }
 

@@ -31,10 +31,11 @@ public sealed class PlayerDeathTests
         Assert.False(run.Controller.m_controllers!.ActiveSelf);
         Assert.False(run.Controller.m_interface!.ActiveSelf);
 
-        run.Host.RunSeconds(PlayerController.ResurrectionDelay - 0.2f);
+        const float backAfter = 4f; // the player is resurrected four seconds after dying
+        run.Host.RunSeconds(backAfter - 0.2f);
         Assert.True(run.Numbers.currentHealth <= 0, "back before the four seconds were up");
         Assert.True(run.Host.RunUntil(() => run.Numbers.currentHealth > 0, 0.5f), "the player never came back");
-        Assert.InRange(run.Runtime.Time.Now - died, PlayerController.ResurrectionDelay - 0.05f, PlayerController.ResurrectionDelay + 0.1f);
+        Assert.InRange(run.Runtime.Time.Now - died, backAfter - 0.05f, backAfter + 0.1f);
         Assert.Equal(run.Numbers.FullMaxHealth, run.Numbers.currentHealth);
         Assert.True(run.Controller.m_controllers.ActiveSelf);
         Assert.True(run.Controller.m_interface.ActiveSelf);

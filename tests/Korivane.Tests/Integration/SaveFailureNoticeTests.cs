@@ -1,4 +1,3 @@
-using Korivane.Engine;
 using Korivane.Game;
 
 namespace Korivane.Tests.Integration;

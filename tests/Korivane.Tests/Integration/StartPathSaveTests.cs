@@ -41,7 +41,7 @@ public sealed class StartPathSaveTests : IDisposable
     }
 
     /// <summary>Starts the game as a player does and runs until the game scene is up; what PlayerData held at its first frame.</summary>
-    private (int Coins, int Level) EnterGame(Way way)
+    private (int Coins, int Level) EnterGame(Way way, bool warningsExpected = false)
     {
         (int, int) seen = (-1, -1);
         void Watch(Runtime rt) => rt.Scenes.SceneLoaded.AddListener(index =>
@@ -49,8 +49,8 @@ public sealed class StartPathSaveTests : IDisposable
             if (index == GameSetup.GameScene) seen = (PlayerData.currentCoins, PlayerData.charLevel);
         });
         _run = way == Way.StraightToGame
-            ? GameRun.StartGame(_folder, beforeStart: Watch)
-            : GameRun.StartFromMenu(_folder, beforeStart: Watch);
+            ? GameRun.StartGame(_folder, beforeStart: Watch, warningsExpected: warningsExpected)
+            : GameRun.StartFromMenu(_folder, beforeStart: Watch, warningsExpected: warningsExpected);
         return seen;
     }
 
@@ -103,6 +103,21 @@ public sealed class StartPathSaveTests : IDisposable
         Assert.DoesNotContain("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
     }
 
+    [Fact]
+    public void A_save_the_disk_refuses_is_never_reported_as_saved_and_keeps_the_previous_file()
+    {
+        var planted = PlantSave(coins: 640, level: 3);
+        EnterGame(Way.StraightToGame);
+        Run.Host.RunSeconds(CharacterStats.LoadDelay + 0.1f);
+        SaveFile.WrapWriteStream = _ => throw new IOException("No space left on device");
+
+        Runtime.Shutdown();
+
+        Assert.DoesNotContain("Game Saved", Run.Host.LogLines.Lines.Select(l => l.Line));
+        Assert.Contains(Warnings, w => w == "Save failed, previous save kept: No space left on device");
+        Assert.Equal(planted, File.ReadAllBytes(SavePath));
+    }
+
     public enum Blocker { Directory, Fifo, Locked }
 
     [Theory]
@@ -134,7 +149,7 @@ public sealed class StartPathSaveTests : IDisposable
         }
         try
         {
-            EnterGame(way);
+            EnterGame(way, warningsExpected: true); // the save that cannot be opened is reported
             Run.Host.RunSeconds(GameManager.AutosaveInterval + 1f);
             Runtime.Shutdown();
 
@@ -159,6 +174,7 @@ public sealed class StartPathSaveTests : IDisposable
 
     public void Dispose()
     {
+        SaveFile.WrapWriteStream = null;
         _run?.Dispose();
         PlayerData.ResetToDefaults();
         try { Directory.Delete(_folder, recursive: true); }

@@ -45,8 +45,8 @@ public sealed class AppearanceShopTests
         Assert.True(w.Played("BuyCoins"));
         Assert.Equal(5, PlayerData.currentHair);
         Assert.Equal(HairType.type_6, PlayerData.h_type);
-        Assert.Equal(LooksCatalogue.Hair[5].Name, ShownHair(w.PlayerWardrobe));
-        Assert.Equal(LooksCatalogue.Hair[5].Name, ShownHair(w.DummyWardrobe));
+        Assert.Equal(LooksWorld.Catalogue.Hair[5].Name, ShownHair(w.PlayerWardrobe));
+        Assert.Equal(LooksWorld.Catalogue.Hair[5].Name, ShownHair(w.DummyWardrobe));
         Assert.Equal("Selected", LooksWorld.Label(style));
         Assert.False(LooksWorld.IconShown(style));
         Assert.Equal("Select", LooksWorld.Label(w.Looks.Hair[0]));
@@ -56,8 +56,8 @@ public sealed class AppearanceShopTests
         w.Coins = 0;
         w.Press(w.Looks.Hair[0]);
         Assert.True(w.Played("ItemSwap"));
-        Assert.Equal(LooksCatalogue.Hair[0].Name, ShownHair(w.PlayerWardrobe));
-        Assert.Equal(LooksCatalogue.Hair[0].Name, ShownHair(w.DummyWardrobe));
+        Assert.Equal(LooksWorld.Catalogue.Hair[0].Name, ShownHair(w.PlayerWardrobe));
+        Assert.Equal(LooksWorld.Catalogue.Hair[0].Name, ShownHair(w.DummyWardrobe));
         Assert.Equal("Select", LooksWorld.Label(style));
         Assert.Equal((0, HairType.type_1), (PlayerData.currentHair, PlayerData.h_type));
     }
@@ -94,8 +94,8 @@ public sealed class AppearanceShopTests
     [Fact]
     public void An_accessory_gives_its_bonus_once_a_second_press_changes_nothing_and_a_restart_brings_it_back()
     {
-        int index = Enumerable.Range(1, 21).First(i => LooksCatalogue.Accessories[i].Bonus == ItemUpgradeType.HEALTH);
-        int bonus = LooksCatalogue.Accessories[index].Amount;
+        int index = Enumerable.Range(1, 21).First(i => LooksWorld.Catalogue.Accessories[i].Bonus == ItemUpgradeType.HEALTH);
+        int bonus = LooksWorld.Catalogue.Accessories[index].Amount;
         bool[] owned;
         int current;
         AccessoriesType worn;
@@ -111,14 +111,14 @@ public sealed class AppearanceShopTests
 
             Assert.Equal(before + bonus, w.Numbers.FullMaxHealth);
             Assert.Equal(0, w.Coins);
-            Assert.Equal(new[] { LooksCatalogue.Accessories[index].Name }, LooksWorld.Shown(w.PlayerWardrobe.accessoryRack));
-            Assert.Equal(new[] { LooksCatalogue.Accessories[index].Name }, LooksWorld.Shown(w.DummyWardrobe.accessoryRack));
+            Assert.Equal(new[] { LooksWorld.Catalogue.Accessories[index].Name }, LooksWorld.Shown(w.PlayerWardrobe.accessoryRack));
+            Assert.Equal(new[] { LooksWorld.Catalogue.Accessories[index].Name }, LooksWorld.Shown(w.DummyWardrobe.accessoryRack));
             (owned, current, worn) = ((bool[])PlayerData.accessoriesArray.Clone(), PlayerData.currentAccessories, PlayerData.a_type);
         }
 
         using var again = new LooksWorld(() => (PlayerData.accessoriesArray, PlayerData.currentAccessories, PlayerData.a_type) = (owned, current, worn));
         Assert.Equal(bonus, again.Numbers.AccessoriesHealth);
-        Assert.Equal(new[] { LooksCatalogue.Accessories[index].Name }, LooksWorld.Shown(again.PlayerWardrobe.accessoryRack));
+        Assert.Equal(new[] { LooksWorld.Catalogue.Accessories[index].Name }, LooksWorld.Shown(again.PlayerWardrobe.accessoryRack));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class AppearanceShopTests
         Assert.Equal(TopicType.Coins, w.Shop.Script.topicType);
         Assert.True(w.Shop.Script.coinsPanel!.ActiveSelf);
         Assert.False(PlayerData.hairArray[3]);
-        Assert.Equal(LooksCatalogue.Hair[0].Name, ShownHair(w.PlayerWardrobe));
+        Assert.Equal(LooksWorld.Catalogue.Hair[0].Name, ShownHair(w.PlayerWardrobe));
         var message = w.Shop.Shop.Get<ShopMessage>()!;
         Assert.True(message.box!.ActiveSelf);
         Assert.Equal($"Not enough coins: this costs {style.price}, you have {style.price - 1}.", message.text!.Text);
@@ -154,7 +154,7 @@ public sealed class AppearanceShopTests
 
         var ren = w.Player.Models[CharacterType.Ren];
         Assert.Same(ren.Hair, w.PlayerWardrobe.hairRack!.Parent);
-        Assert.Equal(LooksCatalogue.Hair[7].Name, ShownHair(w.PlayerWardrobe));
+        Assert.Equal(LooksWorld.Catalogue.Hair[7].Name, ShownHair(w.PlayerWardrobe));
         Assert.Equal((int)CharacterType.Ren, w.DummyWardrobe.Worn);
         Assert.True(w.Shop.PlayerDummy.FindChild("ren")!.ActiveSelf);
         Assert.False(w.Shop.PlayerDummy.FindChild("miku")!.ActiveSelf);
@@ -181,17 +181,17 @@ public sealed class ShopPreviewTests
 
         ui.Focus(w.Looks.Hair[9].Object.Get<Korivane.Engine.UI.UiButton>());
         w.Host.Step();
-        Assert.Equal(new[] { LooksCatalogue.Hair[9].Name }, LooksWorld.Shown(w.DummyWardrobe.hairRack));
-        Assert.Equal(new[] { LooksCatalogue.Hair[0].Name }, LooksWorld.Shown(w.PlayerWardrobe.hairRack));
+        Assert.Equal(new[] { LooksWorld.Catalogue.Hair[9].Name }, LooksWorld.Shown(w.DummyWardrobe.hairRack));
+        Assert.Equal(new[] { LooksWorld.Catalogue.Hair[0].Name }, LooksWorld.Shown(w.PlayerWardrobe.hairRack));
         Assert.False(PlayerData.hairArray[9]);
 
         w.OpenTab(TopicType.Pets);
         ui.Focus(w.Looks.Pets[11].Object.Get<Korivane.Engine.UI.UiButton>());
         w.Host.Step();
-        Assert.Equal(new[] { LooksCatalogue.Hair[0].Name }, LooksWorld.Shown(w.DummyWardrobe.hairRack));
+        Assert.Equal(new[] { LooksWorld.Catalogue.Hair[0].Name }, LooksWorld.Shown(w.DummyWardrobe.hairRack));
         var stand = w.Shop.PlayerDummy.FindChild("Pet Stand")!;
-        Assert.Equal(LooksCatalogue.Pets[11].Name, Assert.Single(stand.Children).Name);
-        Assert.Equal(LooksCatalogue.Pets[0].Name, w.Stats.characterPetSlot!.Children[0].Name);
+        Assert.Equal(LooksWorld.Catalogue.Pets[11].Name, Assert.Single(stand.Children).Name);
+        Assert.Equal(LooksWorld.Catalogue.Pets[0].Name, w.Stats.characterPetSlot!.Children[0].Name);
 
         w.OpenTab(TopicType.Characters);
         ui.Focus(w.Looks.Characters[4].Object.Get<Korivane.Engine.UI.UiButton>());
@@ -204,6 +204,34 @@ public sealed class ShopPreviewTests
         w.Host.Step();
         w.Host.Step();
         Assert.Equal((int)CharacterType.Miku, w.DummyWardrobe.Worn);
-        Assert.Equal(LooksCatalogue.Pets[0].Name, Assert.Single(stand.Children).Name);
+        Assert.Equal(LooksWorld.Catalogue.Pets[0].Name, Assert.Single(stand.Children).Name);
+    }
+}
+
+/// <summary>A long list on the pad: the focus never goes out of sight.</summary>
+[Collection("PlayerData")]
+public sealed class ShopScrollTests
+{
+    [Fact]
+    public void Focusing_a_card_below_the_visible_part_scrolls_it_into_view_and_back_up_again()
+    {
+        using var w = new LooksWorld();
+        var ui = Korivane.Engine.UI.UiSystem.Of(w.Runtime);
+        w.OpenTab(TopicType.Hair);
+        var view = w.Shop.Script.hairPanel!.FindChild("Scroll")!.Get<Korivane.Engine.UI.UiScrollView>()!;
+        var last = w.Looks.Hair[36].Object.Get<Korivane.Engine.UI.UiButton>()!;
+        w.Host.Step();
+        Assert.True(last.ScreenRect.Bottom > view.ScreenRect.Bottom, "the last card starts out of sight");
+
+        ui.Focus(last);
+        w.Host.Step();
+        w.Host.Step();
+        Assert.InRange(last.ScreenRect.Bottom, view.ScreenRect.Y, view.ScreenRect.Bottom + 0.5f);
+
+        var first = w.Looks.Hair[0].Object.Get<Korivane.Engine.UI.UiButton>()!;
+        ui.Focus(first);
+        w.Host.Step();
+        w.Host.Step();
+        Assert.Equal(0f, view.VerticalNormalizedPosition, 3);
     }
 }

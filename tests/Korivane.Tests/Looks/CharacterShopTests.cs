@@ -1,6 +1,5 @@
 using Korivane.Engine.UI;
 using Korivane.Game;
-using Korivane.Game.Content;
 
 namespace Korivane.Tests.Looks;
 

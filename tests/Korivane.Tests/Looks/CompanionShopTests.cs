@@ -17,9 +17,9 @@ public sealed class CompanionShopTests
 
         Assert.True(PlayerData.petsArray[0] && PlayerData.dragonsArray[0]);
         Assert.Equal((0, 0), (PlayerData.currentPet, PlayerData.currentDragon));
-        Assert.Equal(LooksCatalogue.Pets[0].Name, Out(w.Stats.characterPetSlot));
-        Assert.Equal(LooksCatalogue.Dragons[0].Name, Out(w.Stats.characterDragonSlot));
-        Assert.Equal(LooksCatalogue.Pets[0].Amount + LooksCatalogue.Dragons[0].Amount, w.Numbers.petDamage + w.Numbers.dragonDamage);
+        Assert.Equal(LooksWorld.Catalogue.Pets[0].Name, Out(w.Stats.characterPetSlot));
+        Assert.Equal(LooksWorld.Catalogue.Dragons[0].Name, Out(w.Stats.characterDragonSlot));
+        Assert.Equal(LooksWorld.Catalogue.Pets[0].Amount + LooksWorld.Catalogue.Dragons[0].Amount, w.Numbers.petDamage + w.Numbers.dragonDamage);
 
         // The player walks off; the pet catches up with its follow point at her heel.
         w.Player.Player.Transform.Position += new Vector3(6, 0, 0);
@@ -40,22 +40,22 @@ public sealed class CompanionShopTests
     [Fact]
     public void Another_owned_pet_replaces_the_one_out_swaps_the_bonus_and_the_labels()
     {
-        int health = Enumerable.Range(1, 30).First(i => LooksCatalogue.Pets[i].Bonus == ItemUpgradeType.HEALTH);
-        int gold = Enumerable.Range(1, 30).First(i => LooksCatalogue.Pets[i].Bonus == ItemUpgradeType.GOLD);
+        int health = Enumerable.Range(1, 30).First(i => LooksWorld.Catalogue.Pets[i].Bonus == ItemUpgradeType.HEALTH);
+        int gold = Enumerable.Range(1, 30).First(i => LooksWorld.Catalogue.Pets[i].Bonus == ItemUpgradeType.GOLD);
         using var w = new LooksWorld(() =>
         {
             PlayerData.petsArray[0] = PlayerData.petsArray[health] = PlayerData.petsArray[gold] = true;
             PlayerData.currentPet = health;
         });
-        Assert.Equal(LooksCatalogue.Pets[health].Amount, w.Numbers.petHealth);
+        Assert.Equal(LooksWorld.Catalogue.Pets[health].Amount, w.Numbers.petHealth);
         w.OpenTab(TopicType.Pets);
 
         w.Press(w.Looks.Pets[gold]);
 
         Assert.True(w.Played("ItemSwap"));
-        Assert.Equal(LooksCatalogue.Pets[gold].Name, Assert.Single(w.Stats.characterPetSlot!.Children).Name);
+        Assert.Equal(LooksWorld.Catalogue.Pets[gold].Name, Assert.Single(w.Stats.characterPetSlot!.Children).Name);
         Assert.Equal(0, w.Numbers.petHealth);
-        Assert.Equal(LooksCatalogue.Pets[gold].Factor, w.Stats.GetPetGold());
+        Assert.Equal(LooksWorld.Catalogue.Pets[gold].Factor, w.Stats.GetPetGold());
         Assert.Equal(gold, PlayerData.currentPet);
         Assert.Equal("Selected", LooksWorld.Label(w.Looks.Pets[gold]));
         Assert.Equal("Select", LooksWorld.Label(w.Looks.Pets[health]));
@@ -94,7 +94,7 @@ public sealed class CompanionShopTests
         Assert.True(w.Played("BuyCrystal"));
         Assert.True(PlayerData.petsArray[index]);
         Assert.Equal(index, PlayerData.currentPet);
-        Assert.Equal(LooksCatalogue.Pets[index].Name, Assert.Single(w.Stats.characterPetSlot!.Children).Name);
+        Assert.Equal(LooksWorld.Catalogue.Pets[index].Name, Assert.Single(w.Stats.characterPetSlot!.Children).Name);
         Assert.Equal("Selected", LooksWorld.Label(pet));
         Assert.Equal("Select", LooksWorld.Label(w.Looks.Pets[0]));
     }
@@ -112,7 +112,7 @@ public sealed class CompanionShopTests
 
         Assert.Equal(TopicType.Crystals, w.Shop.Script.topicType);
         Assert.Equal(dragon.price - 1, w.Crystals);
-        Assert.Equal(LooksCatalogue.Dragons[0].Name, Assert.Single(w.Stats.characterDragonSlot!.Children).Name);
+        Assert.Equal(LooksWorld.Catalogue.Dragons[0].Name, Assert.Single(w.Stats.characterDragonSlot!.Children).Name);
         Assert.False(w.Played("BuyCrystal"));
     }
 }

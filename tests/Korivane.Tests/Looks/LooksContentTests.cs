@@ -1,6 +1,7 @@
 using Korivane.Engine;
 using Korivane.Game;
 using Korivane.Game.Content;
+using static Korivane.Tests.Looks.LooksWorld;
 
 namespace Korivane.Tests.Looks;
 
@@ -55,16 +56,21 @@ public sealed class LooksContentTests
     [Fact]
     public void Every_style_is_there_once_each_a_shape_and_colour_of_its_own()
     {
-        Assert.Equal(37, LooksCatalogue.Hair.Count);
-        Assert.Equal(27, LooksCatalogue.Eyes.Count);
-        Assert.Equal(22, LooksCatalogue.Accessories.Count);
-        var hair = Enumerable.Range(1, 35).Select(LooksCatalogue.HairOf).ToList();
+        var log = new MemoryLogSink();
+        var quiet = new Log();
+        quiet.AddSink(log);
+        LooksCatalogue.Load(LooksCatalogue.DefaultPath, quiet);
+        Assert.Empty(log.Lines);
+        Assert.Equal(37, Catalogue.Hair.Count);
+        Assert.Equal(27, Catalogue.Eyes.Count);
+        Assert.Equal(22, Catalogue.Accessories.Count);
+        var hair = Catalogue.Hair.Skip(1).SkipLast(1).Select(e => (e.Style, e.Colour)).ToList();
         Assert.Equal(hair.Count, hair.Distinct().Count());
-        var eyes = Enumerable.Range(1, 25).Select(LooksCatalogue.EyesOf).ToList();
+        var eyes = Catalogue.Eyes.Skip(1).SkipLast(1).Select(e => (e.Style, e.Iris)).ToList();
         Assert.Equal(eyes.Count, eyes.Distinct().Count());
-        Assert.Equal(21, LooksCatalogue.Accessories.Skip(1).Select(a => a.Model).Distinct().Count());
-        foreach (var list in new[] { LooksCatalogue.Hair, LooksCatalogue.Eyes })
-            Assert.Equal(list.Count, list.Select(e => e.Name).Distinct().Count());
+        Assert.Equal(21, Catalogue.Accessories.Skip(1).Select(a => a.Model).Distinct().Count());
+        Assert.Equal(Catalogue.Hair.Count, Catalogue.Hair.Select(e => e.Name).Distinct().Count());
+        Assert.Equal(Catalogue.Eyes.Count, Catalogue.Eyes.Select(e => e.Name).Distinct().Count());
     }
 
     [Fact]
@@ -73,7 +79,7 @@ public sealed class LooksContentTests
         foreach (var e in PlayerLooks.All)
             for (int v = 1; v < 36; v++)
             {
-                var (style, colour) = LooksCatalogue.HairOf(v);
+                var (style, colour) = (Catalogue.Hair[v].Style, Catalogue.Hair[v].Colour);
                 Assert.False(style == e.Look.HairStyle && Distance(colour, e.Look.Hair) < 0.2f, $"hair {v} is {e.Title}'s own");
             }
     }
@@ -81,18 +87,18 @@ public sealed class LooksContentTests
     [Fact]
     public void Every_accessory_pet_and_dragon_gives_one_bonus_the_free_first_ones_included()
     {
-        Assert.Equal(31, LooksCatalogue.Pets.Count);
-        Assert.Equal(34, LooksCatalogue.Dragons.Count);
-        foreach (var e in LooksCatalogue.Accessories.Skip(1).Concat(LooksCatalogue.Pets).Concat(LooksCatalogue.Dragons))
+        Assert.Equal(31, Catalogue.Pets.Count);
+        Assert.Equal(34, Catalogue.Dragons.Count);
+        foreach (var e in Catalogue.Accessories.Skip(1).Concat(Catalogue.Pets).Concat(Catalogue.Dragons))
         {
             Assert.NotEqual(ItemUpgradeType.NONE, e.Bonus);
             Assert.True(e.Bonus is ItemUpgradeType.GOLD or ItemUpgradeType.XP ? e.Factor > 0 && e.Amount == 0 : e.Amount > 0 && e.Factor == 0, e.Name);
             Assert.NotEqual("", LooksCatalogue.BonusText(e));
         }
-        Assert.Equal(0, LooksCatalogue.Pets[0].Price);
-        Assert.Equal(0, LooksCatalogue.Dragons[0].Price);
-        Assert.All(LooksCatalogue.Pets.Skip(1).Concat(LooksCatalogue.Dragons.Skip(1)), e => Assert.True(e.Price > 0, e.Name));
-        foreach (var list in new[] { LooksCatalogue.Pets, LooksCatalogue.Dragons })
+        Assert.Equal(0, Catalogue.Pets[0].Price);
+        Assert.Equal(0, Catalogue.Dragons[0].Price);
+        Assert.All(Catalogue.Pets.Skip(1).Concat(Catalogue.Dragons.Skip(1)), e => Assert.True(e.Price > 0, e.Name));
+        foreach (var list in new[] { Catalogue.Pets, Catalogue.Dragons })
             Assert.Equal(list.Count, list.Select(e => (e.Model, e.Main)).Distinct().Count());
     }
 
@@ -100,8 +106,8 @@ public sealed class LooksContentTests
     public void A_companion_model_carries_its_follow_and_keeps_moving()
     {
         using var host = new HeadlessHost();
-        var pet = host.Runtime.Instantiate(CompanionModels.Pet(LooksCatalogue.Pets[3]));
-        var dragon = host.Runtime.Instantiate(CompanionModels.Dragon(LooksCatalogue.Dragons[20]));
+        var pet = host.Runtime.Instantiate(CompanionModels.Pet(Catalogue.Pets[3]));
+        var dragon = host.Runtime.Instantiate(CompanionModels.Dragon(Catalogue.Dragons[20]));
         Assert.Equal(PetsType.Unicron, pet.Get<UnicornScript>()!.pType);
         Assert.Equal(PetsType.Dragon, dragon.Get<UnicornScript>()!.pType);
         host.Step();

@@ -9,10 +9,13 @@ namespace Korivane.Tests.Looks;
 /// <summary>
 /// The player as the game scene places her (nine models, the wardrobe, the follow points), the
 /// game manager and the menus with the whole shop, headless. PlayerData starts fresh;
-/// <paramref name="save"/> sets up the save record before anything is placed.
+/// the constructor's <c>save</c> sets up the save record before anything is placed.
 /// </summary>
 public sealed class LooksWorld : IDisposable
 {
+    /// <summary>The shipped catalogue, as the game reads it.</summary>
+    public static readonly LooksCatalogue Catalogue = LooksCatalogue.Load(LooksCatalogue.DefaultPath, new Log());
+
     public static readonly string[] Sounds = { "UI", "BuyCoins", "BuyCrystal", "ItemSwap", "CharacterSwap" };
 
     public readonly HeadlessHost Host = new();

@@ -7,7 +7,7 @@ namespace Korivane.Tests.Menus;
 
 /// <summary>
 /// The game scene's menus as the game builds them, with a main camera, in a headless host whose
-/// save file lives in the host's folder. PlayerData starts fresh; <paramref name="before"/> sets up
+/// save file lives in the host's folder. PlayerData starts fresh; the constructor's <c>before</c> sets up
 /// the save record or adds objects (the player) before the menus are placed.
 /// </summary>
 public sealed class MenuWorld : IDisposable

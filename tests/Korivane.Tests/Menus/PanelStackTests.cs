@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korivane.Engine;
 using Korivane.Engine.UI;
 using Korivane.Game;
@@ -14,11 +13,7 @@ public sealed class PanelStackTests
 
     private static void Click(MenuWorld w, UiElement e)
     {
-        var at = e.ScreenRect.Center;
-        w.Host.Input.PointerAt(at.X, at.Y).Primary(true);
-        w.Host.Step();
-        w.Host.Input.Primary(false);
-        w.Host.Step();
+        w.Host.Click(e.ScreenRect.Center);
     }
 
     [Fact]

@@ -185,7 +185,7 @@ public class FightTests : PlayerWorld
         switcher.timer = 0f;
         Controller.UltimateAbility();
         Assert.False(Cast());
-        Assert.Equal(QuickWeaponChangeScript.WithdrawDelay, switcher.timer);
+        Assert.Equal(5f, switcher.timer); // the withdraw timer starts again at five seconds
 
         Host.RunSeconds(4.8f); // 7.8 s after the cast
         Controller.UltimateAbility();

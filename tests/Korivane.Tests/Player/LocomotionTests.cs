@@ -140,7 +140,7 @@ public class LocomotionTests : PlayerWorld
         Host.Input.Hold(Key.Space);
         Host.Step(2);
         Host.Input.Release(Key.Space);
-        Assert.Equal(PlayableCharacter.TakeOffProbe, Character.m_GroundCheckDistance, 4);
+        Assert.Equal(0.2f, Character.m_GroundCheckDistance, 4); // a take-off shortens the probe to 0.2
 
         Host.Step();
         while (Body.Velocity.Y > 0f)

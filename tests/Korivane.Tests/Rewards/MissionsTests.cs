@@ -1,4 +1,3 @@
-using Korivane.Engine;
 using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;

@@ -5,20 +5,24 @@ namespace Korivane.Tests.Shop;
 [Collection("PlayerData")]
 public sealed class WeaponButtonTests
 {
-    [Fact]
-    public void One_coin_short_buys_nothing_and_sends_the_shop_to_the_coins()
+    [Theory]
+    [InlineData(300, false, 299, 0, TopicType.Coins, "BuyCoins")]      // one coin short
+    [InlineData(40, true, 5000, 39, TopicType.Crystals, "BuyCrystal")] // coins never pay a crystal price
+    public void A_weapon_the_player_cannot_pay_for_buys_nothing_and_sends_the_shop_to_its_currency(
+        int price, bool inCrystals, int coins, int crystals, TopicType topic, string sound)
     {
-        using var w = new ShopWorld((0, false), (300, false));
-        w.Coins = 299;
+        using var w = new ShopWorld((0, false), (price, inCrystals));
+        w.Coins = coins;
+        w.Crystals = crystals;
 
         w.Weapons[1].UseItem();
 
-        Assert.Equal(299, w.Coins);
+        Assert.Equal((coins, crystals), (w.Coins, w.Crystals));
         Assert.False(PlayerData.weaponArray[1]);
         Assert.Null(w.InHand);
-        Assert.False(w.Playing("BuyCoins"));
-        Assert.Equal(new[] { TopicType.Coins }, w.ShownTopics());
-        Assert.Equal("300", w.Label(1));
+        Assert.False(w.Playing(sound));
+        Assert.Equal(new[] { topic }, w.ShownTopics());
+        Assert.Equal(price.ToString(), w.Label(1));
         Assert.True(w.IconShown(1));
     }
 
@@ -41,22 +45,6 @@ public sealed class WeaponButtonTests
         Assert.Equal(new[] { "Select", "Selected", "Select" }, new[] { w.Label(0), w.Label(1), w.Label(2) });
         Assert.False(w.IconShown(1));
         Assert.Equal(new[] { TopicType.Weapon }, w.ShownTopics());
-    }
-
-    [Fact]
-    public void A_crystal_price_is_not_paid_with_coins()
-    {
-        using var w = new ShopWorld((0, false), (40, true));
-        w.Coins = 5000;
-        w.Crystals = 39;
-
-        w.Weapons[1].UseItem();
-
-        Assert.Equal(5000, w.Coins);
-        Assert.Equal(39, w.Crystals);
-        Assert.False(PlayerData.weaponArray[1]);
-        Assert.False(w.Playing("BuyCrystal"));
-        Assert.Equal(new[] { TopicType.Crystals }, w.ShownTopics());
     }
 
     [Fact]

@@ -173,6 +173,24 @@ public sealed class SaveDamageTests : SaveFileTestBase
     }
 
     [Fact]
+    public void A_save_locked_at_the_first_read_and_free_at_the_second_is_loaded_and_saved_again()
+    {
+        PlayerData.currentCoins = 77;
+        PlayerData.SaveData();
+        PlayerData.ResetToDefaults();
+        ConfigureAgain();
+
+        using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) PlayerData.LoadData();
+        Assert.NotNull(SaveFile.WritesBlocked);
+        Assert.False(PlayerData.SaveData());
+        PlayerData.LoadData();
+
+        Assert.Null(SaveFile.WritesBlocked);
+        Assert.Equal(77, PlayerData.currentCoins);
+        Assert.True(PlayerData.SaveData());
+    }
+
+    [Fact]
     public void An_unfinished_save_left_by_a_crash_is_removed_at_start()
     {
         File.WriteAllBytes(SavePath + ".tmp", [9, 9, 9]);

@@ -3,7 +3,6 @@ using Korivane.Engine;
 using Korivane.Engine.Dialogue;
 using Korivane.Game;
 using Korivane.Game.Content;
-using Korivane.Tests.Combat;
 using Korivane.Tests.World;
 
 namespace Korivane.Tests.Story;

@@ -1,4 +1,3 @@
-using Korivane.Engine;
 using Korivane.Engine.UI;
 
 namespace Korivane.Tests.UI;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Korivane.Engine;
 using Korivane.Engine.UI;
 
 namespace Korivane.Tests.UI;

@@ -1,4 +1,3 @@
-using Korivane.Engine;
 using Korivane.Game;
 using Korivane.Game.Content;
 using Korivane.Tests.Integration;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korivane.Engine;
 using Korivane.Game;
 
 namespace Korivane.Tests.World;

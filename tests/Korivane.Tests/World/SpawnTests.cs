@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game;
 
 namespace Korivane.Tests.World;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korivane.Engine;
 using Korivane.Game;
 using Korivane.Game.Content;

@@ -9,6 +9,15 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class AccessoryModels
 {
+    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    {
+        "bow", "cat_ears", "bear_ears", "bunny_ears", "glasses", "sunglasses", "flower", "crown", "halo", "headphones", "witch_hat",
+        "cap", "horns", "stars", "headband", "top_hat", "fox_mask", "beret", "flower_crown", "unicorn_horn", "kabuto",
+    };
+
+    /// <summary>A model of that name can be built.</summary>
+    public static bool Has(string model) => Known.Contains(model);
+
     public static SceneObject Build(SceneObject parent, BonusEntry e)
     {
         var o = parent.AddChild(e.Name);

@@ -13,6 +13,14 @@ public static class CompanionModels
     /// <summary>Units per second share of the gap closed, and turn smoothing, of the follow.</summary>
     public const float PetFollowSpeed = 3.5f, DragonFollowSpeed = 2.5f, TurnSmoothing = 5f;
 
+    private static readonly HashSet<string> PetKinds = new(StringComparer.Ordinal)
+    {
+        "cat", "dog", "bunny", "bear", "panda", "hamster", "tanuki", "fox", "frog", "chick", "penguin", "unicorn",
+    };
+
+    public static bool HasPet(string model) => PetKinds.Contains(model);
+    public static bool HasDragon(string model) => model is "dragon" or "wyvern";
+
     public static SceneObject Pet(BonusEntry e)
     {
         var root = new SceneObject(e.Name);

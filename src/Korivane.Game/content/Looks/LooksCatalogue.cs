@@ -1,223 +1,234 @@
+using System.Globalization;
+using System.Text.Json;
 using Korivane.Engine;
 
 namespace Korivane.Game.Content;
 
-/// <summary>A style's card in the shop: its name, price and currency.</summary>
-public sealed record StyleEntry(string Name, int Price, bool IsCrystal, Color Swatch);
+/// <summary>A hair style: its shop name, shape, colour, price and currency.</summary>
+public sealed record HairEntry(string Name, HairStyle Style, Color Colour, int Price, bool IsCrystal);
+
+/// <summary>An eye style: its shop name, shape, iris colour, price and currency.</summary>
+public sealed record EyesEntry(string Name, EyeStyle Style, Color Iris, int Price, bool IsCrystal);
 
 /// <summary>An item with a bonus (accessory, pet, dragon): name, price, currency, the bonus and the model to build.</summary>
 public sealed record BonusEntry(string Name, int Price, bool IsCrystal, ItemUpgradeType Bonus, int Amount, float Factor, string Model, Color Main, Color Second);
 
+/// <summary>A character for sale.</summary>
+public sealed record CharacterEntry(CharacterType Type, int Price, bool IsCrystal);
+
 /// <summary>
-/// What the appearance, companion and character shops sell, in owned-array order (the save's
-/// owned flags follow it). Prices climb along each list; every few steps one costs crystals
-/// instead, a shortcut for a player who saved them. Bonuses grow with the price.
+/// What the appearance, companion and character shops sell, read from looks.json in
+/// owned-array order. Style 0 of hair and eyes (the character's own) and the last one (going
+/// without), and accessory 0 (none), are the game's own. A broken file or row is reported and
+/// stands in with a plain item, so every list always has its full length; pet 0 and dragon 0,
+/// given on a first run, always cost nothing.
 /// </summary>
-public static class LooksCatalogue
+public sealed class LooksCatalogue
 {
-    public const int OwnStyle = 0;
+    public const string FileName = "looks.json";
+    public const int SoldCharacters = 7;
 
-    // ---- hair -------------------------------------------------------------------------------
+    public static string DefaultPath => Path.Combine(GameSetup.ContentFolder, "Looks", FileName);
 
-    private static readonly (string Name, HairStyle Style)[] HairShapes =
+    public IReadOnlyList<HairEntry> Hair { get; }
+    public IReadOnlyList<EyesEntry> Eyes { get; }
+    public IReadOnlyList<BonusEntry> Accessories { get; }
+    public IReadOnlyList<BonusEntry> Pets { get; }
+    public IReadOnlyList<BonusEntry> Dragons { get; }
+    public IReadOnlyList<CharacterEntry> Characters { get; }
+
+    private LooksCatalogue(HairEntry[] hair, EyesEntry[] eyes, BonusEntry[] accessories, BonusEntry[] pets, BonusEntry[] dragons, CharacterEntry[] characters) =>
+        (Hair, Eyes, Accessories, Pets, Dragons, Characters) = (hair, eyes, accessories, pets, dragons, characters);
+
+    /// <summary>The running game's catalogue, read once (the player and the shop both dress from it).</summary>
+    public static LooksCatalogue For(Runtime runtime)
     {
-        ("Crop", HairStyle.Short), ("Bob", HairStyle.Bob), ("Long Hair", HairStyle.Long), ("Ponytail", HairStyle.Ponytail),
-        ("Twin Tails", HairStyle.Twintails), ("Bun", HairStyle.Bun), ("Spikes", HairStyle.Spiky), ("Side Sweep", HairStyle.SideSwept),
-        ("Braids", HairStyle.Braids), ("Double Buns", HairStyle.Odango), ("Mohawk", HairStyle.Mohawk), ("Curls", HairStyle.Curly),
-    };
-
-    // None of these is a playable character's own hair colour, so every style shows on every character.
-    private static readonly (string Name, Color Colour)[] HairColours =
-    {
-        ("Black", Color.Hex("#16161e")), ("Navy", Color.Hex("#26367a")), ("Teal", Color.Hex("#1aa59a")), ("Mint", Color.Hex("#8fe8c0")),
-        ("Lime", Color.Hex("#a8d83a")), ("Sunset", Color.Hex("#f07a2a")), ("Lemon", Color.Hex("#f4e04a")), ("Cherry", Color.Hex("#e0305a")),
-        ("Lilac", Color.Hex("#c8a0f0")), ("Sky", Color.Hex("#5ab8f0")), ("Ash", Color.Hex("#8a8a96")), ("Plum", Color.Hex("#8a2a6a")),
-    };
-
-    /// <summary>The hair styles 1 to 35: a shape and a colour each, no two alike.</summary>
-    public static (HairStyle Style, Color Colour) HairOf(int value)
-    {
-        int k = value - 1;
-        int shape = k % HairShapes.Length;
-        int colour = (shape * 5 + 1 + k / HairShapes.Length * 4) % HairColours.Length;
-        return (HairShapes[shape].Style, HairColours[colour].Colour);
+        if (runtime.Services.Get<LooksCatalogue>() is { } known) return known;
+        var loaded = Load(DefaultPath, runtime.Log);
+        runtime.Services.Set(loaded);
+        return loaded;
     }
 
-    public static readonly IReadOnlyList<StyleEntry> Hair = BuildHair();
-
-    private static StyleEntry[] BuildHair()
+    public static LooksCatalogue Load(string path, Log log)
     {
-        var all = new StyleEntry[PlayerData.HairArrayLength];
-        all[OwnStyle] = new StyleEntry("Own Hair", 0, false, Color.Hex("#6a4a3a"));
-        for (int v = 1; v < all.Length - 1; v++)
+        try { return Parse(File.ReadAllText(path), path, log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            int k = v - 1;
-            int shape = k % HairShapes.Length;
-            var colour = HairColours[(shape * 5 + 1 + k / HairShapes.Length * 4) % HairColours.Length];
-            all[v] = Priced($"{colour.Name} {HairShapes[shape].Name}", k, 120, 45, colour.Colour);
+            log.Warning($"Looks catalogue '{path}' could not be read ({e.Message}); the shops sell plain stand-ins");
+            return Parse("{}", path, new Log());
         }
-        all[^1] = new StyleEntry("No Hair", 0, false, Color.Hex("#ffe0cc"));
-        return all;
     }
 
-    // ---- eyes -------------------------------------------------------------------------------
-
-    private static readonly (string Name, EyeStyle Style)[] EyeShapes =
+    private static readonly JsonSerializerOptions Options = new()
     {
-        ("Round", EyeStyle.Round), ("Sharp", EyeStyle.Narrow), ("Sleepy", EyeStyle.Sleepy), ("Starry", EyeStyle.Sparkle), ("Cat", EyeStyle.Cat),
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNameCaseInsensitive = true,
     };
 
-    private static readonly (string Name, Color Colour)[] EyeColours =
+    private sealed class StyleRow
     {
-        ("Gold", Color.Hex("#f2c230")), ("Teal", Color.Hex("#18b8a8")), ("Violet", Color.Hex("#9a3ae8")), ("Silver", Color.Hex("#b8c4d0")), ("Rose", Color.Hex("#ff5aa0")),
-    };
-
-    public static (EyeStyle Style, Color Iris) EyesOf(int value)
-    {
-        int k = value - 1;
-        int shape = k % EyeShapes.Length;
-        return (EyeShapes[shape].Style, EyeColours[(shape * 2 + k / EyeShapes.Length) % EyeColours.Length].Colour);
+        public string? Name { get; set; }
+        public string? Style { get; set; }
+        public string? Colour { get; set; }
+        public int? Price { get; set; }
+        public string? Currency { get; set; }
     }
 
-    public static readonly IReadOnlyList<StyleEntry> Eyes = BuildEyes();
-
-    private static StyleEntry[] BuildEyes()
+    private sealed class BonusRow
     {
-        var all = new StyleEntry[PlayerData.EyesArrayLength];
-        all[OwnStyle] = new StyleEntry("Own Eyes", 0, false, Color.Hex("#4a6fd1"));
-        for (int v = 1; v < all.Length - 1; v++)
+        public string? Name { get; set; }
+        public string? Model { get; set; }
+        public string? Main { get; set; }
+        public string? Second { get; set; }
+        public int? Price { get; set; }
+        public string? Currency { get; set; }
+        public string? Bonus { get; set; }
+        public float? Amount { get; set; }
+    }
+
+    private sealed class CharacterRow
+    {
+        public string? Character { get; set; }
+        public int? Price { get; set; }
+        public string? Currency { get; set; }
+    }
+
+    public static LooksCatalogue Parse(string json, string source, Log log)
+    {
+        var reader = new Reader(json, source, log);
+        int hairCount = PlayerData.HairArrayLength, eyesCount = PlayerData.EyesArrayLength;
+
+        var hair = new HairEntry[hairCount];
+        hair[0] = new HairEntry("Own Hair", HairStyle.Long, Color.Hex("#6a4a3a"), 0, false);
+        hair[^1] = new HairEntry("No Hair", HairStyle.Long, Color.Hex("#ffe0cc"), 0, false);
+        reader.Fill<StyleRow, HairEntry>("hair", "hair style", hair, 1, hairCount - 2, (row, v, bad) =>
         {
-            int k = v - 1;
-            int shape = k % EyeShapes.Length;
-            var colour = EyeColours[(shape * 2 + k / EyeShapes.Length) % EyeColours.Length];
-            all[v] = Priced($"{colour.Name} {EyeShapes[shape].Name} Eyes", k, 100, 40, colour.Colour);
-        }
-        all[^1] = new StyleEntry("No Eyes", 0, false, Color.Hex("#ffe0cc"));
-        return all;
+            var (name, price, crystal) = reader.Common(row.Name, row.Price, row.Currency, v, bad, "Hair");
+            var style = reader.Enum(row.Style, HairStyle.Short, bad);
+            return new HairEntry(name, style, reader.Colour(row.Colour, "colour", StandInColour, bad), price, crystal);
+        }, v => new HairEntry($"Hair {v}", HairStyle.Short, StandInColour, Priced(v), false));
+
+        var eyes = new EyesEntry[eyesCount];
+        eyes[0] = new EyesEntry("Own Eyes", EyeStyle.Round, Color.Hex("#4a6fd1"), 0, false);
+        eyes[^1] = new EyesEntry("No Eyes", EyeStyle.Round, Color.Hex("#ffe0cc"), 0, false);
+        reader.Fill<StyleRow, EyesEntry>("eyes", "eye style", eyes, 1, eyesCount - 2, (row, v, bad) =>
+        {
+            var (name, price, crystal) = reader.Common(row.Name, row.Price, row.Currency, v, bad, "Eyes");
+            var style = reader.Enum(row.Style, EyeStyle.Round, bad);
+            return new EyesEntry(name, style, reader.Colour(row.Colour, "colour", StandInColour, bad), price, crystal);
+        }, v => new EyesEntry($"Eyes {v}", EyeStyle.Round, StandInColour, Priced(v), false));
+
+        var accessories = new BonusEntry[PlayerData.AccessoriesArrayLength];
+        accessories[0] = new BonusEntry("No Accessory", 0, false, ItemUpgradeType.NONE, 0, 0f, "none", Color.White, Color.White);
+        reader.Fill<BonusRow, BonusEntry>("accessories", "accessory", accessories, 1, accessories.Length - 1,
+            (row, v, bad) => reader.Bonus(row, v, bad, "Accessory", AccessoryModels.Has, "bow"), v => StandIn($"Accessory {v}", v, "bow"));
+
+        var pets = new BonusEntry[PlayerData.PetsArrayLength];
+        reader.Fill<BonusRow, BonusEntry>("pets", "pet", pets, 0, pets.Length,
+            (row, v, bad) => reader.Bonus(row, v, bad, "Pet", CompanionModels.HasPet, "cat"), v => StandIn($"Pet {v}", v, "cat"));
+        var dragons = new BonusEntry[PlayerData.DragonsArrayLength];
+        reader.Fill<BonusRow, BonusEntry>("dragons", "dragon", dragons, 0, dragons.Length,
+            (row, v, bad) => reader.Bonus(row, v, bad, "Dragon", CompanionModels.HasDragon, "dragon"), v => StandIn($"Dragon {v}", v, "dragon"));
+        // Given on a first run, so never priced.
+        pets[0] = pets[0] with { Price = 0, IsCrystal = false };
+        dragons[0] = dragons[0] with { Price = 0, IsCrystal = false };
+
+        var characters = new CharacterEntry[SoldCharacters];
+        reader.Fill<CharacterRow, CharacterEntry>("characters", "character", characters, 0, SoldCharacters, (row, i, bad) =>
+        {
+            var expected = ModelsButton.CharacterOf(i);
+            if (row.Character != expected.ToString()) bad($"\"{row.Character}\" where {expected} belongs", expected);
+            var (_, price, crystal) = reader.Common(expected.ToString(), row.Price, row.Currency, i, bad, "");
+            return new CharacterEntry(expected, price, crystal);
+        }, i => new CharacterEntry(ModelsButton.CharacterOf(i), 5000 + 2000 * i, false));
+
+        return new LooksCatalogue(hair, eyes, accessories, pets, dragons, characters);
     }
 
-    private static StyleEntry Priced(string name, int k, int start, int step, Color swatch) =>
-        k % 7 == 6 ? new StyleEntry(name, 5 + k / 7 * 3, true, swatch) : new StyleEntry(name, start + step * k, false, swatch);
+    private static readonly Color StandInColour = Color.Hex("#8a8a96");
 
-    // ---- accessories ------------------------------------------------------------------------
+    // A stand-in is not given away: it costs what its place in the list suggests.
+    private static int Priced(int index) => 100 + 100 * index;
 
-    private static BonusEntry B(string name, int price, bool crystal, ItemUpgradeType bonus, float amount, string model, string main, string second) =>
-        bonus is ItemUpgradeType.GOLD or ItemUpgradeType.XP
-            ? new BonusEntry(name, price, crystal, bonus, 0, amount, model, Color.Hex(main), Color.Hex(second))
-            : new BonusEntry(name, price, crystal, bonus, (int)amount, 0f, model, Color.Hex(main), Color.Hex(second));
+    private static BonusEntry StandIn(string name, int index, string model) =>
+        new(name, Priced(index), false, ItemUpgradeType.DAMAGE, 1, 0f, model, StandInColour, Color.White);
 
-    private const ItemUpgradeType H = ItemUpgradeType.HEALTH, D = ItemUpgradeType.DAMAGE, R = ItemUpgradeType.RESISTANCE,
-        G = ItemUpgradeType.GOLD, X = ItemUpgradeType.XP, N = ItemUpgradeType.NONE;
-
-    public static readonly IReadOnlyList<BonusEntry> Accessories = new[]
+    /// <summary>Reads the file's lists row by row, reporting each problem with the file, the row and what stands in.</summary>
+    private sealed class Reader(string json, string source, Log log)
     {
-        B("No Accessory", 0, false, N, 0, "none", "#ffffff", "#ffffff"),
-        B("Red Bow", 150, false, H, 20, "bow", "#e0304a", "#ffd0d8"),
-        B("Cat Ears", 300, false, X, 0.05f, "cat_ears", "#2a2a32", "#ff9ab8"),
-        B("Round Glasses", 450, false, R, 1, "glasses", "#3a2a22", "#d8f0ff"),
-        B("Sunglasses", 600, false, D, 2, "sunglasses", "#141418", "#40405a"),
-        B("Flower Clip", 750, false, G, 0.05f, "flower", "#ff7ab0", "#ffe04a"),
-        B("Golden Crown", 8, true, H, 60, "crown", "#f2c230", "#e0304a"),
-        B("Halo", 1000, false, R, 2, "halo", "#fff2a0", "#ffffff"),
-        B("Headphones", 1250, false, X, 0.1f, "headphones", "#3a9ae0", "#1a1a22"),
-        B("Witch Hat", 1500, false, D, 4, "witch_hat", "#3a2060", "#f2c230"),
-        B("Baseball Cap", 1800, false, G, 0.1f, "cap", "#d83a3a", "#f4f4f4"),
-        B("Bunny Ears", 2100, false, H, 50, "bunny_ears", "#f8f8f8", "#ffb0c8"),
-        B("Devil Horns", 14, true, D, 7, "horns", "#c0202a", "#2a0a0a"),
-        B("Star Clips", 2500, false, X, 0.15f, "stars", "#ffd84a", "#ffffff"),
-        B("Sports Headband", 2900, false, R, 3, "headband", "#f4f4f4", "#d83a3a"),
-        B("Top Hat", 3400, false, G, 0.15f, "top_hat", "#1a1a22", "#c03040"),
-        B("Fox Mask", 3900, false, D, 6, "fox_mask", "#fafafa", "#e04a2a"),
-        B("Beret", 4500, false, H, 90, "beret", "#b0283a", "#3a1a1a"),
-        B("Flower Crown", 20, true, X, 0.25f, "flower_crown", "#6ad05a", "#ff8ac8"),
-        B("Bear Ears", 5200, false, R, 4, "bear_ears", "#7a4a2a", "#e8b890"),
-        B("Unicorn Horn", 6000, false, G, 0.25f, "unicorn_horn", "#f0e0ff", "#ffd84a"),
-        B("Samurai Helmet", 30, true, D, 10, "kabuto", "#2a2a3a", "#f2c230"),
-    };
+        public delegate T Check<TRow, T>(TRow row, int index, Action<string, object> bad);
 
-    // ---- pets and dragons -------------------------------------------------------------------
-
-    public static readonly IReadOnlyList<BonusEntry> Pets = new[]
-    {
-        B("Mochi the Cat", 0, false, D, 1, "cat", "#f4f0ea", "#ff9ab8"),
-        B("Kuro the Cat", 400, false, D, 2, "cat", "#26262e", "#ffd84a"),
-        B("Tora the Cat", 700, false, G, 0.05f, "cat", "#f09a3a", "#fff0dc"),
-        B("Shiba Pup", 1000, false, H, 30, "dog", "#e0a050", "#fff4e4"),
-        B("Dalmatian Pup", 1300, false, R, 1, "dog", "#fafafa", "#1a1a1a"),
-        B("Husky Pup", 6, true, D, 4, "dog", "#8a96a8", "#f4f6fa"),
-        B("Usagi Bunny", 1600, false, X, 0.1f, "bunny", "#ffffff", "#ffb0c8"),
-        B("Cocoa Bunny", 1900, false, H, 50, "bunny", "#8a5a3a", "#f0d8c0"),
-        B("Lop Bunny", 2200, false, G, 0.1f, "bunny", "#d8c8a8", "#fff8ee"),
-        B("Kuma Bear", 2500, false, R, 2, "bear", "#7a4a2a", "#e8c8a0"),
-        B("Polar Bear", 10, true, H, 90, "bear", "#f4f8ff", "#c8d8e8"),
-        B("Panda", 2800, false, D, 5, "panda", "#fafafa", "#1a1a1a"),
-        B("Piyo Chick", 3100, false, X, 0.15f, "chick", "#ffe04a", "#f08a2a"),
-        B("Robin", 3400, false, G, 0.15f, "chick", "#a05a3a", "#f04a2a"),
-        B("Bluebird", 3700, false, R, 3, "chick", "#3a8ae0", "#ffd84a"),
-        B("Kitsune", 14, true, D, 8, "fox", "#f07a2a", "#ffffff"),
-        B("Snow Fox", 4000, false, H, 80, "fox", "#f4f8ff", "#b8d8f0"),
-        B("Shadow Fox", 4300, false, X, 0.2f, "fox", "#3a2a4a", "#c06ae0"),
-        B("Kero Frog", 4600, false, G, 0.2f, "frog", "#6ac84a", "#f4f0c0"),
-        B("Tree Frog", 4900, false, R, 4, "frog", "#2ab06a", "#f0503a"),
-        B("Pink Frog", 18, true, H, 120, "frog", "#ff8ac0", "#fff0f6"),
-        B("Penguin", 5200, false, D, 7, "penguin", "#22283a", "#f4f4f4"),
-        B("Emperor Penguin", 5600, false, X, 0.25f, "penguin", "#2a3040", "#ffd04a"),
-        B("Hamster", 6000, false, G, 0.25f, "hamster", "#e8b070", "#fff4e4"),
-        B("Grey Hamster", 6400, false, H, 110, "hamster", "#a8a4a0", "#f0ece8"),
-        B("Tanuki", 22, true, R, 6, "tanuki", "#8a6a4a", "#2a2018"),
-        B("White Unicorn", 7000, false, D, 9, "unicorn", "#fafaff", "#ffb0e0"),
-        B("Rainbow Unicorn", 7600, false, X, 0.3f, "unicorn", "#f0e0ff", "#5ad0f0"),
-        B("Night Unicorn", 8200, false, G, 0.3f, "unicorn", "#3a2a6a", "#f2c230"),
-        B("Golden Unicorn", 30, true, H, 160, "unicorn", "#f2c230", "#ffffff"),
-        B("Star Unicorn", 40, true, R, 8, "unicorn", "#9ad8ff", "#fff06a"),
-    };
-
-    private static readonly (string Name, string Body, string Wings)[] DragonColours =
-    {
-        ("Ember", "#e0402a", "#f0a030"), ("Frost", "#8ad0f0", "#f0fbff"), ("Moss", "#4aa84a", "#c8e85a"), ("Storm", "#4a5a8a", "#a0b8f0"),
-        ("Sakura", "#ff9ac8", "#fff0f6"), ("Gold", "#f2c230", "#fff0a0"), ("Onyx", "#22222a", "#c02a3a"), ("Amethyst", "#8a4ad8", "#e0b0ff"),
-        ("Coral", "#ff7a5a", "#ffd0b0"), ("Jade", "#1aa58a", "#a0f0d0"), ("Ivory", "#f4ecd8", "#d8b870"), ("Cobalt", "#2a5ad0", "#f0f4ff"),
-        ("Rust", "#a0502a", "#402018"), ("Lemon", "#f0e05a", "#8ad05a"), ("Plum", "#6a2a5a", "#ff8ad0"), ("Ash", "#8a8a96", "#f05a2a"),
-        ("Aurora", "#5ae0c0", "#d070ff"),
-    };
-
-    public static readonly IReadOnlyList<BonusEntry> Dragons = BuildDragons();
-
-    private static BonusEntry[] BuildDragons()
-    {
-        // The free first dragon only helps in a fight, so the first rewards are the plain table's.
-        var bonuses = new[] { D, H, G, R, X };
-        var all = new BonusEntry[PlayerData.DragonsArrayLength];
-        for (int i = 0; i < all.Length; i++)
+        public void Fill<TRow, T>(string list, string rowName, T[] into, int from, int count, Check<TRow, T> check, Func<int, T> standIn)
         {
-            // The first run lets a small dragon loose; the wyverns come later, horned and swept-winged.
-            var (name, body, wings) = DragonColours[i % DragonColours.Length];
-            bool wyvern = i >= DragonColours.Length;
-            var bonus = bonuses[i % bonuses.Length];
-            int tier = 1 + i / 5;
-            float amount = bonus switch
+            if (!ContentRows.TryRead<TRow>(json, list, source, rowName, "a plain stand-in takes its place", Options, log, out var rows, out var sound, out var problem))
             {
-                H => 25 * tier,
-                D => 2 * tier,
-                R => tier,
-                _ => 0.05f * tier,
-            };
-            bool crystal = i % 6 == 5;
-            int price = i == 0 ? 0 : crystal ? 8 + i : 500 + 260 * i;
-            all[i] = B($"{name} {(wyvern ? "Wyvern" : "Dragon")}", price, crystal, bonus, amount, wyvern ? "wyvern" : "dragon", body, wings);
+                log.Warning($"Looks catalogue '{source}' {problem}; its {list} are plain stand-ins");
+                rows = Array.Empty<TRow>();
+                sound = Array.Empty<bool>();
+            }
+            else if (rows.Length != count)
+                log.Warning($"Looks catalogue '{source}' has {rows.Length} {list}, the shop has {count} places; " +
+                    (rows.Length < count ? "the missing ones are plain stand-ins" : "the extra ones are left out"));
+            for (int i = 0; i < count; i++)
+            {
+                int index = from + i;
+                if (i >= rows.Length || !sound[i]) { into[index] = standIn(index); continue; }
+                void Bad(string what, object used) => log.Warning($"Looks catalogue '{source}': {rowName} {index} has {what}; using {used}");
+                into[index] = check(rows[i], index, Bad);
+            }
         }
-        return all;
+
+        public (string Name, int Price, bool Crystal) Common(string? name, int? price, string? currency, int index, Action<string, object> bad, string kind)
+        {
+            string n = name ?? "";
+            if (n.Length == 0) bad("no name", n = $"{kind} {index}");
+            bool crystal = currency == "crystals";
+            if (!crystal && currency != "coins") bad($"an unknown currency \"{currency}\"", "coins");
+            int p = price ?? -1;
+            if (p < 0) bad("no price or a negative one", p = Priced(index));
+            return (n, p, crystal);
+        }
+
+        public TEnum Enum<TEnum>(string? value, TEnum fallback, Action<string, object> bad) where TEnum : struct, System.Enum
+        {
+            if (value != null && System.Enum.TryParse<TEnum>(value, ignoreCase: false, out var parsed) && System.Enum.IsDefined(parsed)) return parsed;
+            bad($"an unknown style \"{value}\"", fallback);
+            return fallback;
+        }
+
+        public Color Colour(string? hex, string what, Color fallback, Action<string, object> bad)
+        {
+            if (hex is { Length: 7 } && hex[0] == '#' && int.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+                return Color.Hex(hex);
+            bad($"a {what} that is not #RRGGBB (\"{hex}\")", "grey");
+            return fallback;
+        }
+
+        public BonusEntry Bonus(BonusRow row, int index, Action<string, object> bad, string kind, Func<string, bool> known, string fallbackModel)
+        {
+            var (name, price, crystal) = Common(row.Name, row.Price, row.Currency, index, bad, kind);
+            string model = row.Model ?? "";
+            if (!known(model)) bad($"an unknown model \"{model}\"", model = fallbackModel);
+            var main = Colour(row.Main, "main colour", StandInColour, bad);
+            var second = Colour(row.Second, "second colour", Color.White, bad);
+            var type = row.Bonus switch
+            {
+                "health" => ItemUpgradeType.HEALTH,
+                "damage" => ItemUpgradeType.DAMAGE,
+                "resistance" => ItemUpgradeType.RESISTANCE,
+                "coins" => ItemUpgradeType.GOLD,
+                "experience" => ItemUpgradeType.XP,
+                _ => ItemUpgradeType.NONE,
+            };
+            float amount = row.Amount ?? -1f;
+            if (type == ItemUpgradeType.NONE) bad($"an unknown bonus \"{row.Bonus}\"", "none");
+            else if (!(amount > 0f)) bad("no bonus amount or one that is not positive", "none");
+            if (type == ItemUpgradeType.NONE || !(amount > 0f)) return new BonusEntry(name, price, crystal, ItemUpgradeType.NONE, 0, 0f, model, main, second);
+            bool factor = type is ItemUpgradeType.GOLD or ItemUpgradeType.XP;
+            return new BonusEntry(name, price, crystal, type, factor ? 0 : (int)MathF.Round(amount), factor ? amount : 0f, model, main, second);
+        }
     }
-
-    // ---- characters -------------------------------------------------------------------------
-
-    /// <summary>The seven characters sold, by modelsArray entry: price and currency.</summary>
-    public static readonly IReadOnlyList<(CharacterType Type, int Price, bool IsCrystal)> Characters = new[]
-    {
-        (CharacterType.Minami, 3000, false), (CharacterType.Honoka, 4500, false), (CharacterType.Mizore, 6000, false),
-        (CharacterType.Ren, 8000, false), (CharacterType.Annelotte, 60, true), (CharacterType.Shizuka, 10000, false),
-        (CharacterType.Shiro, 100, true),
-    };
 
     /// <summary>"+20 health", "+2 damage", "+10% coins", "+5% experience"; an empty string for none.</summary>
     public static string BonusText(BonusEntry e) => e.Bonus switch
@@ -225,8 +236,8 @@ public static class LooksCatalogue
         ItemUpgradeType.HEALTH => $"+{e.Amount} health",
         ItemUpgradeType.DAMAGE => $"+{e.Amount} damage",
         ItemUpgradeType.RESISTANCE => $"+{e.Amount} resistance",
-        ItemUpgradeType.GOLD => $"+{MathF.Round(e.Factor * 100):0}% coins",
-        ItemUpgradeType.XP => $"+{MathF.Round(e.Factor * 100):0}% experience",
+        ItemUpgradeType.GOLD => string.Create(CultureInfo.InvariantCulture, $"+{MathF.Round(e.Factor * 100):0}% coins"),
+        ItemUpgradeType.XP => string.Create(CultureInfo.InvariantCulture, $"+{MathF.Round(e.Factor * 100):0}% experience"),
         _ => "",
     };
 

@@ -21,6 +21,7 @@ public static class WardrobeContent
 {
     public static PlacedWardrobe Dress(SceneObject wearer, IReadOnlyDictionary<CharacterType, HumanoidModel> models, bool switchesModels)
     {
+        var looks = LooksCatalogue.For(wearer.Runtime!);
         var wardrobe = wearer.Add<Wardrobe>();
         wardrobe.switchesModels = switchesModels;
         wardrobe.animator = wearer.Get<Animator>();
@@ -29,8 +30,8 @@ public static class WardrobeContent
         var accessoryRack = wearer.AddChild("Accessories");
         (wardrobe.hairRack, wardrobe.eyesRack, wardrobe.accessoryRack) = (hairRack, eyesRack, accessoryRack);
 
-        var ownHair = hairRack.AddChild(LooksCatalogue.Hair[0].Name);
-        var ownEyes = eyesRack.AddChild(LooksCatalogue.Eyes[0].Name);
+        var ownHair = hairRack.AddChild(looks.Hair[0].Name);
+        var ownEyes = eyesRack.AddChild(looks.Eyes[0].Name);
         foreach (var (type, model) in models)
         {
             int i = (int)type;
@@ -44,25 +45,25 @@ public static class WardrobeContent
         }
 
         var hair = wearer.Add<HairShopScript>();
-        hair.h_type = new SceneObject?[LooksCatalogue.Hair.Count];
+        hair.h_type = new SceneObject?[looks.Hair.Count];
         hair.h_type[0] = ownHair;
         for (int v = 1; v < hair.h_type.Length - 1; v++)
         {
-            var (style, colour) = LooksCatalogue.HairOf(v);
-            hair.h_type[v] = Hidden(HumanoidBuilder.AddHair(hairRack, style, colour, LooksCatalogue.Hair[v].Name));
+            var e = looks.Hair[v];
+            hair.h_type[v] = Hidden(HumanoidBuilder.AddHair(hairRack, e.Style, e.Colour, e.Name));
         }
 
         var eyes = wearer.Add<EyesShop>();
-        eyes.eyes = new SceneObject?[LooksCatalogue.Eyes.Count];
+        eyes.eyes = new SceneObject?[looks.Eyes.Count];
         eyes.eyes[0] = ownEyes;
         for (int v = 1; v < eyes.eyes.Length - 1; v++)
         {
-            var (style, iris) = LooksCatalogue.EyesOf(v);
-            eyes.eyes[v] = Hidden(HumanoidBuilder.AddEyes(eyesRack, style, iris, LooksCatalogue.Eyes[v].Name));
+            var e = looks.Eyes[v];
+            eyes.eyes[v] = Hidden(HumanoidBuilder.AddEyes(eyesRack, e.Style, e.Iris, e.Name));
         }
 
-        var accessories = new SceneObject?[LooksCatalogue.Accessories.Count];
-        for (int v = 1; v < accessories.Length; v++) accessories[v] = Hidden(AccessoryModels.Build(accessoryRack, LooksCatalogue.Accessories[v]));
+        var accessories = new SceneObject?[looks.Accessories.Count];
+        for (int v = 1; v < accessories.Length; v++) accessories[v] = Hidden(AccessoryModels.Build(accessoryRack, looks.Accessories[v]));
 
         return new PlacedWardrobe { Wardrobe = wardrobe, Hair = hair, Eyes = eyes, Accessories = accessories };
     }

@@ -157,6 +157,18 @@ public static class PlayerContent
         controller.jumpEffect = EffectPresets.Create(scene.Create("Player Effects"), EffectKind.Jump, "jumpEffect");
     }
 
+    /// <summary>Stands the player somewhere else at the start, facing <paramref name="heading"/> degrees, with the camera behind her.</summary>
+    public static void MoveStart(PlacedPlayer placed, float x, float z, float heading)
+    {
+        var at = new Vector3(x, StartPosition.Y, z);
+        placed.Player.Transform.Position = at;
+        placed.Player.Transform.Rotation = MathX.Euler(0, heading, 0);
+        var rig = placed.CameraRig;
+        rig.Transform.Position = at;
+        rig.m_LookAngle = heading;
+        rig.Transform.LocalRotation = rig.m_TransformTargetRot = MathX.Euler(0, heading, 0);
+    }
+
     private static CameraLook CameraRig(Scene scene)
     {
         var root = scene.Create("Camera Rig");
@@ -167,7 +179,9 @@ public static class PlayerContent
         look.m_MoveSpeed = 10f;
         look.m_TurnSmoothing = 14f;
         look.m_TiltAngle = StartTilt;
-        root.Add<AntiWallClipCamera>();
+        // A probe as big as the near plane's corners, so no wall ever shows its inside.
+        root.Add<AntiWallClipCamera>().sphereCastRadius = 0.2f;
+        root.Add<SeeThroughFader>();
 
         var pivot = root.AddChild("Pivot");
         pivot.Transform.LocalPosition = PivotOffset;

@@ -26,12 +26,14 @@ public static class RewardContent
     public const int PopupSortOrder = 65;
     /// <summary>Over the menus that asked for an advert.</summary>
     public const int NoticeSortOrder = 70;
+    /// <summary>The gain lines, over the windows.</summary>
+    public const int ToastSortOrder = 68;
     public const int QuestCoinReward = 100;
     public const int QuestXpProportion = 3;
 
     public static PlacedRewards Place(Scene scene, PlacedMenus menus, PlacedPlayer player)
     {
-        var toast = Toasts(player.Hud.Object);
+        var toast = Toasts(scene);
         var popups = scene.Create("Reward Panels");
         popups.Add<Canvas>().SortOrder = PopupSortOrder;
         var rewards = popups.Add<RewardManager>();
@@ -53,16 +55,19 @@ public static class RewardContent
 
     private static SceneObject Content(SceneObject window) => window.Children.First(c => c.Name == "Content");
 
-    // ---- HUD gain lines ----------------------------------------------------------------------------
+    // ---- gain lines ----------------------------------------------------------------------------
 
-    private static GainToast Toasts(SceneObject hud)
+    /// <summary>Over the windows too, since most grants come from one; it never takes the pointer.</summary>
+    private static GainToast Toasts(Scene scene)
     {
-        var column = hud.AddUi("Gains", Anchor.Top, new Vector2(0, 70), new Vector2(520, 96));
+        var root = scene.Create("Gains");
+        root.Add<Canvas>().SortOrder = ToastSortOrder;
+        var column = root.AddUi("Lines", Anchor.Top, new Vector2(0, 104), new Vector2(560, 96));
         var toast = column.Add<GainToast>();
         toast.lines = new UiText[3];
         for (int i = 0; i < toast.lines.Length; i++)
         {
-            var line = MenuStyle.Text(column, "Gain " + (i + 1), "", Anchor.Top, new Vector2(0, i * 30), new Vector2(520, 30), i == 0 ? 26 : 21,
+            var line = MenuStyle.Text(column, "Gain " + (i + 1), "", Anchor.Top, new Vector2(0, i * 30), new Vector2(560, 30), i == 0 ? 26 : 21,
                 color: i == 0 ? MenuStyle.TitleColor : Color.White, bold: true);
             line.BlocksPointer = false;
             line.ShadowColor = Color.Black;

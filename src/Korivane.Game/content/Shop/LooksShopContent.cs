@@ -25,11 +25,12 @@ public static class LooksShopContent
 {
     public static PlacedLooksShop Build(Scene scene, IReadOnlyDictionary<TopicType, SceneObject> panels, SceneObject?[] dummyAccessories)
     {
+        var catalogue = LooksCatalogue.For(scene.Runtime);
         var coin = ShopSprites.Coin;
         var crystal = ShopSprites.Crystal;
         var player = scene.Roots.FirstOrDefault(r => r.CompareTag("Player"));
 
-        var hair = Styles(panels[TopicType.Hair], LooksCatalogue.Hair, "hair", (card, i, e) =>
+        var hair = Styles(panels[TopicType.Hair], catalogue.Hair.Select(e => (e.Name, e.Price, e.IsCrystal, e.Colour)).ToList(), "hair", (card, i, e) =>
         {
             var b = card.Card.Add<HairButton>();
             b.hair_type = (HairType)i;
@@ -37,7 +38,7 @@ public static class LooksShopContent
             card.Press.OnClick.AddListener(b.Buy);
             return b;
         });
-        var eyes = Styles(panels[TopicType.Eyes], LooksCatalogue.Eyes, "eyes", (card, i, e) =>
+        var eyes = Styles(panels[TopicType.Eyes], catalogue.Eyes.Select(e => (e.Name, e.Price, e.IsCrystal, e.Iris)).ToList(), "eyes", (card, i, e) =>
         {
             var b = card.Card.Add<EyesButton>();
             b.eyes_type = (EyesType)i;
@@ -46,11 +47,11 @@ public static class LooksShopContent
             return b;
         });
 
-        var accessoriesGrid = ShopCards.Grid(panels[TopicType.Accessories], LooksCatalogue.Accessories.Count);
-        var accessories = new AccessoriesButton[LooksCatalogue.Accessories.Count];
+        var accessoriesGrid = ShopCards.Grid(panels[TopicType.Accessories], catalogue.Accessories.Count);
+        var accessories = new AccessoriesButton[catalogue.Accessories.Count];
         for (int i = 0; i < accessories.Length; i++)
         {
-            var e = LooksCatalogue.Accessories[i];
+            var e = catalogue.Accessories[i];
             var card = ShopCards.Card(accessoriesGrid, i, e.Name, Detail(e, i == 0 ? "Wear nothing on the head" : ""), e.Main);
             var b = card.Card.Add<AccessoriesButton>();
             b.accessories_type = (AccessoriesType)i;
@@ -64,12 +65,12 @@ public static class LooksShopContent
         accessoriesShop.accessories_Dummy = dummyAccessories;
         accessoriesShop.accessories_Player = PlayerAccessories(player, dummyAccessories.Length);
 
-        var pets = Companions<PetsButton>(panels[TopicType.Pets], LooksCatalogue.Pets, CompanionModels.Pet, coin, crystal);
+        var pets = Companions<PetsButton>(panels[TopicType.Pets], catalogue.Pets, CompanionModels.Pet, coin, crystal);
         scene.Create("PetsShop").Add<PetsShop>().pets = pets;
-        var dragons = Companions<DragonsButton>(panels[TopicType.Dragons], LooksCatalogue.Dragons, CompanionModels.Dragon, coin, crystal);
+        var dragons = Companions<DragonsButton>(panels[TopicType.Dragons], catalogue.Dragons, CompanionModels.Dragon, coin, crystal);
         scene.Create("DragonsShop").Add<DragonsShop>().dragons = dragons;
 
-        var (characters, modelsShop) = Characters(scene, panels[TopicType.Characters], player, coin, crystal);
+        var (characters, modelsShop) = Characters(scene, panels[TopicType.Characters], player, catalogue.Characters, coin, crystal);
         return new PlacedLooksShop
         {
             Hair = hair, Eyes = eyes, Accessories = accessories, Pets = pets, Dragons = dragons, Characters = characters,
@@ -77,7 +78,8 @@ public static class LooksShopContent
         };
     }
 
-    private static T[] Styles<T>(SceneObject panel, IReadOnlyList<StyleEntry> entries, string kind, Func<ShopCard, int, StyleEntry, T> make)
+    private static T[] Styles<T>(SceneObject panel, IReadOnlyList<(string Name, int Price, bool IsCrystal, Color Swatch)> entries, string kind,
+        Func<ShopCard, int, (string Name, int Price, bool IsCrystal, Color Swatch), T> make)
     {
         var grid = ShopCards.Grid(panel, entries.Count);
         var buttons = new T[entries.Count];
@@ -90,7 +92,7 @@ public static class LooksShopContent
         return buttons;
     }
 
-    private static void Price(StyleButton b, ShopCard card, StyleEntry e, int index, Texture coin, Texture crystal) =>
+    private static void Price(StyleButton b, ShopCard card, (string Name, int Price, bool IsCrystal, Color Swatch) e, int index, Texture coin, Texture crystal) =>
         (b.price, b.isCrystal, b.index, b.priceText, b.icon, b.coins, b.crystal) = (e.Price, e.IsCrystal, index, card.Price, card.Icon, coin, crystal);
 
     private static string Detail(BonusEntry e, string none)
@@ -127,7 +129,8 @@ public static class LooksShopContent
         return objects;
     }
 
-    private static (ModelsButton[], ModelsShopScript) Characters(Scene scene, SceneObject panel, SceneObject? player, Texture coin, Texture crystal)
+    private static (ModelsButton[], ModelsShopScript) Characters(Scene scene, SceneObject panel, SceneObject? player,
+        IReadOnlyList<CharacterEntry> sold, Texture coin, Texture crystal)
     {
         var script = scene.Create("ModelsShop").Add<ModelsShopScript>();
         // Senpai reveals nothing at start: Miku's card is the character switch's to show and hide,
@@ -141,13 +144,14 @@ public static class LooksShopContent
             script.selectionWindow = c.mikuPanel?.Parent?.Parent;
         }
 
-        var grid = ShopCards.Grid(panel, LooksCatalogue.Characters.Count + 1);
-        var buttons = new ModelsButton[LooksCatalogue.Characters.Count];
+        var grid = ShopCards.Grid(panel, sold.Count + 1);
+        var buttons = new ModelsButton[sold.Count];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var (type, price, isCrystal) = LooksCatalogue.Characters[i];
+            var (type, price, isCrystal) = sold[i];
             var look = PlayerLooks.All[(int)type];
-            var card = ShopCards.Card(grid, i, look.Title, look.Tagline, look.Look.Hair);
+            var card = ShopCards.Card(grid, i, look.Title, look.Tagline, null);
+            CharacterSelection.Portrait(card.Card, look.Look, Anchor.TopLeft, new Vector2(2, 2), 0.5f);
             var b = card.Card.Add<ModelsButton>();
             (b.charType, b.index, b.price, b.isCrystal) = (type, i, price, isCrystal);
             (b.priceText, b.icon, b.coins, b.crystal) = (card.Price, card.Icon, coin, crystal);

@@ -18,7 +18,7 @@ public static class ShopCards
     public static readonly Vector2 CardSize = new(160, 120);
     public static readonly Vector2 CardGap = new(9, 8);
 
-    /// <summary>A scroll view filling the panel, with a content area tall enough for <paramref name="count"/> cards.</summary>
+    /// <summary>A scroll view filling the panel, with a content area tall enough for <paramref name="count"/> cards; it follows the pad's focus.</summary>
     public static SceneObject Grid(SceneObject panel, int count)
     {
         var view = panel.AddUiStretched("Scroll");
@@ -32,6 +32,8 @@ public static class ShopCards
         int rows = (count + Columns - 1) / Columns;
         rect.Size = new Vector2(0, rows * (CardSize.Y + CardGap.Y));
         scroll.Content = rect;
+        var follow = view.Add<ScrollToFocus>();
+        (follow.view, follow.content) = (scroll, content);
         return content;
     }
 

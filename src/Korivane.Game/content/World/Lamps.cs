@@ -11,6 +11,7 @@ internal static class Lamps
     public static void Street(Scenery b, Vector3 at)
     {
         var lamp = b.Group("Street Lamp");
+        lamp.Root.Add<SeeThrough>();
         lamp.Shape("Pole", Primitive.Cylinder, at + new Vector3(0, Height / 2, 0), new Vector3(0.14f, Height, 0.14f), SchoolPalette.Metal, solid: true);
         lamp.Shape("Bulb", Primitive.Sphere, at + new Vector3(0, Height + 0.12f, 0), new Vector3(0.5f), b.Lights.Bulb, outline: false);
         lamp.Shape("Cap", Primitive.Cylinder, at + new Vector3(0, Height + 0.42f, 0), new Vector3(0.62f, 0.12f, 0.62f), SchoolPalette.Roof);

@@ -95,6 +95,7 @@ internal sealed class Scenery
     {
         var tree = Group(blossom ? "Cherry Tree" : "Tree");
         tree.Root.Transform.Position = at;
+        tree.Root.Add<SeeThrough>();
         tree.Shape("Trunk", Primitive.Cylinder, at + new Vector3(0, 1.5f, 0), new Vector3(0.5f, 3f, 0.5f), SchoolPalette.Bark, solid: true);
         var leaf = blossom ? SchoolPalette.Blossom : SchoolPalette.Leaf;
         tree.Shape("Crown", Primitive.Sphere, at + new Vector3(0, 4.0f, 0), new Vector3(4.2f, 3.4f, 4.2f), leaf);
