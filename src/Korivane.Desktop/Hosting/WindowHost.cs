@@ -113,7 +113,7 @@ public sealed class WindowHost : Host
         if (nowFocused != _focused)
         {
             _focused = nowFocused;
-            Runtime.SetFocus(_focused);
+            SetFocus(_focused);
         }
         // F11 flips between a window and borderless fullscreen, and the settings remember it.
         if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -55,6 +55,9 @@ public abstract class Host : IDisposable
         return ExitCode;
     }
 
+    /// <summary>The window (or a test) gained or lost focus; the game hears of changes only.</summary>
+    public void SetFocus(bool focused) => Runtime.SetFocus(focused);
+
     /// <summary>Ends <see cref="Run"/> after the frame in progress (Ctrl+C, a failed capture).</summary>
     public void Stop() => _stopRequested = true;
 

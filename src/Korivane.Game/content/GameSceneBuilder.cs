@@ -28,7 +28,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         AdvertContent.PlaceTriggerZones(scene);
         EffectsContent.GameFade(scene);
         EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopLeft, new Vector2(14, 14));
-        EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
+        EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, player.SelectionPanel, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
         yield return 1f;
     }
 }

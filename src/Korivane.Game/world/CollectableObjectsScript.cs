@@ -24,8 +24,12 @@ public sealed class CollectableObjectsScript : Component
         Runtime.Audio.Play(GameSounds.PickUp);
         PlayParticle();
         Get<VariableCounter>()?.Trigger();
+        Runtime.Singles.First<GainToast>()?.Show(PickedUp[(int)collectableT]);
         Object.SetActive(false);
     }
+
+    // What the gain line says, by collectable kind.
+    private static readonly string[] PickedUp = { "+1 onigiri", "+1 maki rolls", "+1 nigiri", "+1 lost clothing" };
 
     /// <summary>Plays the pick-up effect where this collectable lies.</summary>
     public void PlayParticle()

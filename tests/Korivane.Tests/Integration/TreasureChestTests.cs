@@ -68,6 +68,9 @@ public sealed class TreasureChestTests : IDisposable
         Assert.Equal(coins + 500 * level, run.Numbers.currentCoins);
         Assert.Equal(crystals + level, run.Numbers.currentCrystals);
         Assert.False(menu.treasureChestPanel.ActiveInHierarchy);
+        // The gain lines say what the chest gave.
+        var lines = run.Runtime.FindFirst<GainToast>()!.lines.Select(l => l.Text).ToArray();
+        Assert.Equal(new[] { "+" + level + (level == 1 ? " crystal" : " crystals"), "+" + 500 * level + " coins" }, lines[..2]);
         run.Runtime.FindFirst<GameManager>()!.SaveGame();
 
         PlayerData.ResetToDefaults();
