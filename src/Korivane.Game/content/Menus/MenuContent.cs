@@ -43,7 +43,8 @@ public static class MenuContent
         menu.treasureChestPanel = EmptyWindow(root, "Treasure Chest", new Vector2(560, 400), menu);
         var runtime = scene.Runtime;
         var deleteQuestion = DeleteQuestion(root, () => runtime.Singles.First<GameManager>()?.StartNewGame());
-        menu.settingsPanel = Settings(root, menu, deleteQuestion);
+        var controls = ControlsWindow.Build(root);
+        menu.settingsPanel = Settings(root, menu, deleteQuestion, controls);
         // Last, so the question sits over whatever else is open.
         menu.exitPanel = ExitQuestion(root, menu);
         menu.effectList = QualityEffects.Build(scene);
@@ -96,7 +97,9 @@ public static class MenuContent
         var note = MenuStyle.Text(window, "Note", "Level, coins, crystals, items and quests start again as a new game. Your settings stay. This cannot be undone.",
             Anchor.Top, new Vector2(0, 70), new Vector2(540, 90), 20);
         note.Wrap = true;
-        MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
+        // The safe answer is where the focus starts.
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
         MenuStyle.Button(window, "Delete", "Delete and start over", Anchor.Bottom, new Vector2(140, -24), new Vector2(240, 58), MenuStyle.Danger, () =>
         {
             window.SetActive(false);
@@ -105,11 +108,13 @@ public static class MenuContent
         return window;
     }
 
-    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion)
+    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion, SceneObject controls)
     {
         var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
         MenuStyle.Close(window, menu.ResumeGame);
+        MenuStyle.Button(window, "Display and Controls", "Display & controls", Anchor.TopLeft, new Vector2(14, 14), new Vector2(190, 44), MenuStyle.Calm,
+            () => controls.SetActive(true));
 
         menu.musicSlider = MenuStyle.Slider(window, "Music", "Music", 84, 0f, 1f, menu.OnValueChangeMusic);
         menu.sfxSlider = MenuStyle.Slider(window, "Effects", "Effects", 140, 0f, 1f, menu.OnValueChangeSFX);
@@ -184,7 +189,8 @@ public static class MenuContent
         MenuStyle.Title(window, "Quit the game?");
         MenuStyle.Text(window, "Note", "Your progress is saved when you quit.", Anchor.Top, new Vector2(0, 70), new Vector2(480, 36), 20);
         MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -24), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
-        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
         return window;
     }
 }
