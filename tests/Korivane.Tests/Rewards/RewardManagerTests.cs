@@ -159,4 +159,23 @@ public sealed class RewardManagerTests
         Assert.True(r.Shown(r.Rewards.panelSkillPointsForAds));
         Assert.True(r.Shown(r.Run.Runtime.FindFirst<NoInternetConectionScript>()!.panel));
     }
+
+    [Fact]
+    public void Started_from_the_menu_the_kept_advert_manager_pays_the_game_scenes_rewards()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.PrivacyPolicyAcceppted = true;
+        using var run = Korivane.Tests.Integration.GameRun.StartFromMenu();
+        run.Host.RunSeconds(1f);
+        var ads = Korivane.Game.Manager<AdsManager>.Instance!;
+        // The menu's manager was kept; the game scene's copy removed itself.
+        Assert.Single(run.Runtime.FindAll<AdsManager>());
+        var rewards = run.Runtime.FindFirst<RewardManager>()!;
+        Assert.Same(rewards, ads.rewardManager);
+        int coins = run.Numbers.currentCoins;
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Adverts.IsLoaded(AdvertType.RewardedVideo), 5f));
+        rewards.WatchAdsForCoins();
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Adverts.Current == null, 6f));
+        Assert.Equal(coins + 1000, run.Numbers.currentCoins);
+    }
 }

@@ -24,7 +24,7 @@ public static class LeaderboardUi
 
         var panel = root.AddUiStretched("Leaderboard");
         panel.Add<Panel>().Color = new Color(0, 0, 0, 0.6f);
-        // Escape closes the whole screen, backdrop and all, as the close button does.
+        // The back key closes the whole screen, dimmed backdrop included, not just the window on it.
         var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(640, 620), active: true, screen.Close);
         MenuStyle.Title(window, "Leaderboard");
         MenuStyle.Close(window, screen.Close);

@@ -74,12 +74,7 @@ public static class CharacterSelection
         face.CornerRadius = 12;
 
         // A little portrait in the character's colours: hair over face over uniform.
-        var portrait = card.AddUi("Portrait", Anchor.Left, new Vector2(10, 0), new Vector2(80, 80));
-        Disc(portrait, "Uniform", new Vector2(0, 22), new Vector2(70, 56), look.Top);
-        Disc(portrait, "Collar", new Vector2(0, 16), new Vector2(40, 20), look.Collar);
-        Disc(portrait, "Hair", new Vector2(0, -8), new Vector2(58, 58), look.Hair);
-        Disc(portrait, "Face", new Vector2(0, -4), new Vector2(44, 44), look.Skin);
-        Disc(portrait, "Fringe", new Vector2(0, -22), new Vector2(46, 18), look.Hair);
+        Portrait(card, look, Anchor.Left, new Vector2(10, 0), 1f);
 
         var name = card.AddUi("Name", Anchor.TopLeft, new Vector2(100, 12), new Vector2(120, 30));
         name.AddLabel(entry.Title, 20, TextAlign.MiddleLeft, Color.White, bold: true);
@@ -88,6 +83,18 @@ public static class CharacterSelection
         // Chosen: the window goes so the player sees the new character.
         button.OnClick.AddListener(() => grid.Parent?.SetActive(false));
         return card;
+    }
+
+    /// <summary>A little portrait in the character's colours, hair over face over uniform; 80 units across at scale 1.</summary>
+    public static SceneObject Portrait(SceneObject parent, CharacterLook look, Vector2 anchor, Vector2 at, float scale)
+    {
+        var portrait = parent.AddUi("Portrait", anchor, at, new Vector2(80, 80) * scale);
+        Disc(portrait, "Uniform", new Vector2(0, 22) * scale, new Vector2(70, 56) * scale, look.Top);
+        Disc(portrait, "Collar", new Vector2(0, 16) * scale, new Vector2(40, 20) * scale, look.Collar);
+        Disc(portrait, "Hair", new Vector2(0, -8) * scale, new Vector2(58, 58) * scale, look.Hair);
+        Disc(portrait, "Face", new Vector2(0, -4) * scale, new Vector2(44, 44) * scale, look.Skin);
+        Disc(portrait, "Fringe", new Vector2(0, -22) * scale, new Vector2(46, 18) * scale, look.Hair);
+        return portrait;
     }
 
     private static void Disc(SceneObject parent, string name, Vector2 offset, Vector2 size, Color colour)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.UI;
 
 namespace Korivane.Game.Content;
 
@@ -148,7 +150,8 @@ public static class LooksShopContent
         {
             var (type, price, isCrystal) = sold[i];
             var look = PlayerLooks.All[(int)type];
-            var card = ShopCards.Card(grid, i, look.Title, look.Tagline, look.Look.Hair);
+            var card = ShopCards.Card(grid, i, look.Title, look.Tagline, null);
+            CharacterSelection.Portrait(card.Card, look.Look, Anchor.TopLeft, new Vector2(2, 2), 0.5f);
             var b = card.Card.Add<ModelsButton>();
             (b.charType, b.index, b.price, b.isCrystal) = (type, i, price, isCrystal);
             (b.priceText, b.icon, b.coins, b.crystal) = (card.Price, card.Icon, coin, crystal);
