@@ -21,7 +21,7 @@ public static class Program
         ["savefuzz"] = ("the save loader against damaged copies of a real save: outcomes, slowest load, largest allocation [count] [seed]", () => SaveFuzzBench.Run(Args)),
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
         ["alloc"] = ("the game scene after 30 s of settling: bytes allocated per frame over 60 s, top allocating types", AllocBench.Run),
-        ["render"] = ("400 primitives: our renderer against a bare raylib loop, frames per second", RenderBench.Run),
+        ["render"] = ("400 primitives, then the game scene: our renderer against bare raylib loops, frames per second [scene]", () => RenderBench.Run(Args)),
         ["service"] = ("games service on loopback: paired clients saving, conflicting, reporting scores [sqlite|postgres] [clients] [seconds]", () => ServiceBench.Run(Args)),
     };
 

@@ -20,7 +20,8 @@ public static class RenderBench
     private const int Rounds = 7;
     private const int SteadyFrames = 120;
 
-    public static void Run()
+    /// <param name="args">"scene" measures the game scene only.</param>
+    public static void Run(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint); // as the game opens its window, minus vsync
@@ -32,6 +33,12 @@ public static class RenderBench
         }
         Raylib.SetTargetFPS(0);
 
+        if (args.Contains("scene"))
+        {
+            PrintSchool(MeasureSchool());
+            Raylib.CloseWindow();
+            return;
+        }
         using var host = new HeadlessHost(strict: false);
         var runtime = host.Runtime;
         var renderers = BuildScene(runtime);
@@ -77,7 +84,17 @@ public static class RenderBench
         Console.WriteLine($"20 looping effects among them ({effects.Particles} particles, {effects.DrawCalls} draw calls in all), simulated and drawn each frame:");
         Console.WriteLine($"  without: {effects.FpsWithout,8:F1} fps   with: {effects.FpsWith,8:F1} fps   ({1000 / effects.FpsWith - 1000 / effects.FpsWithout:F2} ms a frame more)");
         Console.WriteLine($"  simulation alone: {effects.SimulationMs:F3} ms a frame; {effects.Allocated} bytes allocated over {SteadyFrames} frames");
-        Console.WriteLine($"school grounds from the game scene's camera: {school.Renderers} renderers, {school.Drawn} drawn in {school.DrawCalls} draw calls, {school.Fps:F1} fps (drawing only)");
+        PrintSchool(school);
+    }
+
+    private static void PrintSchool((int Renderers, int Drawn, int DrawCalls, int Outlines, double Ours, double WorldOnly, double All, double Culled, double Instanced) school)
+    {
+        Console.WriteLine($"game scene after 6 s headless (pools filled), frozen, from its camera at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, MSAA 4x: {school.Renderers} renderers shown, {school.Drawn} drawn after culling in {school.DrawCalls} calls, {school.Outlines} outline hulls; median of {Rounds} rounds (drawing only)");
+        Console.WriteLine($"  ours, world with outlines, shadows, particles and the UI: {school.Ours,8:F1} fps");
+        Console.WriteLine($"  ours, world only (no UI):                               {school.WorldOnly,8:F1} fps");
+        Console.WriteLine($"  bare loop, all {school.Renderers} one by one:                       {school.All,8:F1} fps   ours/bare {school.Ours / school.All:F2} (world only {school.WorldOnly / school.All:F2})");
+        Console.WriteLine($"  bare loop, culled as ours culls, one by one:            {school.Culled,8:F1} fps   ours/bare {school.Ours / school.Culled:F2} (world only {school.WorldOnly / school.Culled:F2})");
+        Console.WriteLine($"  bare loop, culled and instanced, one call per mesh:     {school.Instanced,8:F1} fps   ours/bare {school.Ours / school.Instanced:F2} (world only {school.WorldOnly / school.Instanced:F2})");
     }
 
     private readonly record struct EffectFigures(double FpsWithout, double FpsWith, double SimulationMs, int Particles, int DrawCalls, long Allocated);
@@ -146,20 +163,57 @@ public static class RenderBench
         return new EffectFigures(Median(without), Median(with), busy - idle, particles, drawCalls, allocated);
     }
 
-    /// <summary>The real content: the game scene as it is built today, drawn through its own camera.</summary>
-    private static (int Renderers, int Drawn, int DrawCalls, double Fps) MeasureSchool()
+    /// <summary>
+    /// The real content: the game scene run headless for a few seconds so its pools have filled and
+    /// its crowd is out, then frozen and drawn from its own camera, alternating with three bare
+    /// raylib loops that draw the same meshes with the same poses at the same settings (the window's
+    /// MSAA, its size): every object one by one, only those our culling keeps, and those instanced,
+    /// one call per mesh. Ours draws with outlines, shadows, particles and the UI on top.
+    /// </summary>
+    private static (int Renderers, int Drawn, int DrawCalls, int Outlines, double Ours, double WorldOnly, double All, double Culled, double Instanced) MeasureSchool()
     {
         using var host = new HeadlessHost(strict: false);
         var runtime = host.Runtime;
         Korivane.Game.Content.GameSetup.Configure(runtime);
         runtime.Scenes.Load(Korivane.Game.Content.GameSetup.GameScene);
-        host.Step(2);
+        host.RunSeconds(6f); // the pools fill at 1 s; NPCs walk out
         using var renderer = new SceneRenderer(runtime.Log);
-        Measure(() => renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), 0.5);
-        var fps = new List<double>();
+        var camera = Camera.Main(runtime)!;
+        var shown = Renderables.Of(runtime).Meshes.Where(r => r.Visible && r.Materials.Length > 0 && PrimitiveMeshes.Has(r.Mesh)).ToList();
+        using var bare = new BareLoop(camera, shown);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        void Ours() => renderer.Draw(runtime, w, h);
+        var ui = runtime.Ui;
+        Measure(Ours, 0.5);
+        Measure(bare.Draw, 0.3);
+        var figures = new List<double>[5];
+        for (int k = 0; k < figures.Length; k++) figures[k] = new();
         for (int i = 0; i < Rounds; i++)
-            fps.Add(Measure(() => renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), SecondsPerRound));
-        return (Renderables.Of(runtime).Meshes.Count, renderer.DrawnObjects, renderer.DrawCalls, Median(fps));
+        {
+            figures[0].Add(Measure(Ours, SecondsPerRound));
+            figures[1].Add(Measure(() => renderer.DrawWorld(runtime, w, h), SecondsPerRound));
+            figures[2].Add(Measure(bare.Draw, SecondsPerRound));
+            figures[3].Add(Measure(bare.DrawCulled, SecondsPerRound));
+            figures[4].Add(Measure(bare.DrawInstanced, SecondsPerRound));
+        }
+        if (Environment.GetEnvironmentVariable("KORIVANE_RENDER_PROBE") != null)
+        {
+            // Where ours spends a frame: the CPU side of Draw against the wait for the frame at EndDrawing.
+            var cpu = new Stopwatch();
+            var swap = new Stopwatch();
+            for (int f = 0; f < 60; f++)
+            {
+                Raylib.BeginDrawing();
+                cpu.Start(); Ours(); cpu.Stop();
+                swap.Start(); Raylib.EndDrawing(); swap.Stop();
+            }
+            Console.WriteLine($"probe: Draw {cpu.Elapsed.TotalMilliseconds / 60:F2} ms, EndDrawing {swap.Elapsed.TotalMilliseconds / 60:F2} ms a frame");
+            foreach (var r in shown) r.Outline = false;
+            Console.WriteLine($"probe: ours without outlines {Measure(Ours, 3):F1} fps, world only {Measure(() => renderer.DrawWorld(runtime, w, h), 3):F1}; bare culled {Measure(bare.DrawCulled, 3):F1}");
+            foreach (var r in shown) r.Outline = true;
+        }
+        return (shown.Count, renderer.DrawnObjects, renderer.DrawCalls, renderer.DrawnOutlines,
+            Median(figures[0]), Median(figures[1]), Median(figures[2]), Median(figures[3]), Median(figures[4]));
     }
 
     private static double Median(List<double> values)
@@ -225,31 +279,110 @@ public static class RenderBench
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>What a plain raylib program does: one camera, DrawMesh per object with the stock material.</summary>
+    /// <summary>
+    /// What a plain raylib program does: one camera, DrawMesh per object with the stock material
+    /// (each object's colour as the material's); or, culled by the same sphere test ours uses; or
+    /// culled and drawn with DrawMeshInstanced, one call per mesh, through a minimal lit instancing shader.
+    /// </summary>
     private sealed class BareLoop : IDisposable
     {
+        private const string InstancedVertex = """
+            #version 330
+            in vec3 vertexPosition;
+            in vec3 vertexNormal;
+            in mat4 instanceTransform;
+            uniform mat4 mvp;
+            out float shade;
+            void main()
+            {
+                vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+                shade = 0.55 + 0.45 * max(dot(n, normalize(vec3(0.3, 1.0, 0.2))), 0.0);
+                gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            }
+            """;
+        private const string InstancedFragment = """
+            #version 330
+            in float shade;
+            uniform vec4 colDiffuse;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(colDiffuse.rgb * shade, 1.0); }
+            """;
+
         private readonly PrimitiveMeshes _meshes = new();
         private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+        private readonly Raylib_cs.Material _instancedMaterial = Raylib.LoadMaterialDefault();
         private readonly Camera3D _camera;
         private readonly Primitive[] _shape;
         private readonly Matrix4x4[] _transform;
+        private readonly Vector3[] _centre;
+        private readonly float[] _radius;
+        private readonly Raylib_cs.Color[] _colour;
+        private readonly Frustum _frustum;
+        private readonly Matrix4x4[][] _perMesh;
+        private readonly int[] _perMeshCount;
 
-        public BareLoop(Camera camera, List<MeshRenderer> renderers)
+        public unsafe BareLoop(Camera camera, List<MeshRenderer> renderers)
         {
             var t = camera.Transform;
             _camera = new Camera3D(ViewMath.ToRaylib(t.Position), ViewMath.ToRaylib(t.Position + t.Forward), ViewMath.ToRaylib(t.Up), camera.FieldOfView, CameraProjection.Perspective);
             _shape = renderers.Select(r => r.Mesh).ToArray();
             _transform = renderers.Select(r => ViewMath.ForGpu(ViewMath.Mirror * r.Transform.WorldMatrix * ViewMath.Mirror)).ToArray();
+            _centre = renderers.Select(r => r.Transform.WorldMatrix.Translation).ToArray();
+            _radius = renderers.Select(r =>
+            {
+                var axes = ViewMath.AxisScale(r.Transform.WorldMatrix);
+                return MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)) * PrimitiveMeshes.BoundingRadius(r.Mesh);
+            }).ToArray();
+            _colour = renderers.Select(r => SceneRenderer.ToRaylib(r.Materials[0].Color)).ToArray();
+            var (near, far) = ViewMath.SaneClip(camera.NearClip, camera.FarClip);
+            _frustum = Frustum.From(ViewMath.View(t.Position, t.Forward, t.Up) * ViewMath.Perspective(camera.FieldOfView, (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight(), near, far));
+            _perMesh = new Matrix4x4[PrimitiveMeshes.Slots][];
+            for (int i = 0; i < _perMesh.Length; i++) _perMesh[i] = new Matrix4x4[_shape.Length];
+            _perMeshCount = new int[PrimitiveMeshes.Slots];
+            var shader = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            _instancedMaterial.Shader = shader;
         }
 
         public void Draw()
         {
             Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
             Raylib.BeginMode3D(_camera);
-            for (int i = 0; i < _shape.Length; i++) Raylib.DrawMesh(_meshes[_shape[i]], _material, _transform[i]);
+            for (int i = 0; i < _shape.Length; i++) DrawOne(i);
             Raylib.EndMode3D();
         }
 
-        public void Dispose() => _meshes.Dispose();
+        public void DrawCulled()
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
+            Raylib.BeginMode3D(_camera);
+            for (int i = 0; i < _shape.Length; i++)
+                if (_frustum.Intersects(_centre[i], _radius[i])) DrawOne(i);
+            Raylib.EndMode3D();
+        }
+
+        private unsafe void DrawOne(int i)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colour[i];
+            Raylib.DrawMesh(_meshes[_shape[i]], _material, _transform[i]);
+        }
+
+        public void DrawInstanced()
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
+            Raylib.BeginMode3D(_camera);
+            Array.Clear(_perMeshCount);
+            for (int i = 0; i < _shape.Length; i++)
+                if (_frustum.Intersects(_centre[i], _radius[i])) _perMesh[(int)_shape[i]][_perMeshCount[(int)_shape[i]]++] = _transform[i];
+            for (int m = 0; m < _perMeshCount.Length; m++)
+                if (_perMeshCount[m] > 0) Raylib.DrawMeshInstanced(_meshes[m], _instancedMaterial, _perMesh[m], _perMeshCount[m]);
+            Raylib.EndMode3D();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadShader(_instancedMaterial.Shader);
+            _meshes.Dispose();
+        }
     }
 }

@@ -165,7 +165,7 @@ public sealed class RenderQueue
             {
                 anyOpaque = true;
                 Fit(ref _opaqueKeys, _opaque.Count + 1);
-                _opaqueKeys[_opaque.Count] = StateKey(p);
+                _opaqueKeys[_opaque.Count] = StateKey(p, depth);
                 _opaque.Add(p);
             }
         }
@@ -205,14 +205,25 @@ public sealed class RenderQueue
             Record = new Instance { Model = Matrix4x4.CreateScale(grow) * model, Color = new Vector4(c.R * 0.22f + 0.03f, c.G * 0.2f + 0.02f, c.B * 0.24f + 0.05f, 1f) },
         };
         Fit(ref _outlineKeys, _outlines.Count + 1);
-        _outlineKeys[_outlines.Count] = StateKey(p);
+        _outlineKeys[_outlines.Count] = StateKey(p, depth);
         _outlines.Add(p);
     }
 
-    // Sorting by this groups equal state together: mesh, then program, culling and textures.
-    private static ulong StateKey(in RenderItem p) =>
+    // Sorting by this groups equal state together (mesh, then program, culling and textures) and
+    // within one state puts the near things first, so the depth test spares the pixels they hide.
+    // Texture ids share their bits with others only past 4 095; then batches just split more.
+    private static ulong StateKey(in RenderItem p, float depth) =>
         ((ulong)p.Mesh << 60) | ((ulong)(p.Program & 0xFF) << 52) | (p.CullFront ? 1ul << 51 : 0)
-        | ((ulong)(p.MainTexture & 0xFFFFFF) << 24) | (p.DissolveTexture & 0xFFFFFF);
+        | ((ulong)(p.MainTexture & 0xFFF) << 39) | ((ulong)(p.DissolveTexture & 0xFFF) << 27) | DepthBits(depth);
+
+    private const int DepthSteps = (1 << 27) - 1;
+
+    // Depth in 27 bits, finer near the eye: centimetres for the first few metres, coarser beyond.
+    private static ulong DepthBits(float depth)
+    {
+        float d = MathF.Sqrt(Math.Clamp(float.IsNaN(depth) ? 0f : depth, 0f, 4096f) / 4096f);
+        return (ulong)(d * DepthSteps);
+    }
 
     /// <summary>Sorts the lists and cuts them into batches, filling each mesh's instance records in batch order.</summary>
     public void Build()

@@ -63,7 +63,12 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
     public int DrawnOutlines => _queue.OutlineCount;
 
     /// <summary>Clears to the sky and draws the world and the UI over it. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    public void Draw(Runtime runtime, int width, int height) => Draw(runtime, width, height, screenUi: true);
+
+    /// <summary>The world and its world UI without the screen UI (for measuring one against the other).</summary>
+    public void DrawWorld(Runtime runtime, int width, int height) => Draw(runtime, width, height, screenUi: false);
+
+    private void Draw(Runtime runtime, int width, int height, bool screenUi)
     {
         var lighting = runtime.Renderables.Lighting;
         var camera = Korivane.Engine.Camera.Main(runtime);
@@ -109,7 +114,7 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
             End3D();
         }
 
-        DrawScreenUi(runtime);
+        if (screenUi) DrawScreenUi(runtime);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ internal sealed class ScreenPainter
     private readonly UiFonts _fonts;
     private readonly TextureCache _textures;
     private readonly TextLayout _layout = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiText, TextLayout> _layouts = new();
     private Rect _clip = Rect.Everything;
 
     public ScreenPainter(UiFonts fonts, TextureCache textures)
@@ -75,20 +76,27 @@ internal sealed class ScreenPainter
         if (string.IsNullOrEmpty(t.Text) || t.PixelScale <= 0) return;
         var box = t.ScreenRect;
         float size = t.FontSize * t.PixelScale;
-        for (int attempt = 0; ; attempt++)
+        // Each text keeps its own layout, redone only when what it depends on changes.
+        var layout = _layouts.GetValue(t, static _ => new TextLayout());
+        if (!layout.LaidOutFor(t.Text, t.Bold, size, box.Width, box.Height, t.Wrap, t.ShrinkToFit))
         {
-            _layout.Run(t.Text, _fonts.Pick(t.Bold, size), size, t.Wrap ? box.Width : float.PositiveInfinity);
-            bool fits = _layout.Height <= box.Height + 0.5f && _layout.Width <= box.Width + 0.5f;
-            if (!t.ShrinkToFit || fits || attempt == 6) break;
-            size *= 0.9f; // six steps reach about half the size
+            float first = size;
+            for (int attempt = 0; ; attempt++)
+            {
+                layout.Run(t.Text, _fonts.Pick(t.Bold, size), size, t.Wrap ? box.Width : float.PositiveInfinity);
+                bool fits = layout.Height <= box.Height + 0.5f && layout.Width <= box.Width + 0.5f;
+                if (!t.ShrinkToFit || fits || attempt == 6) break;
+                size *= 0.9f; // six steps reach about half the size
+            }
+            layout.Remember(t.Text, t.Bold, first, box.Width, box.Height, t.Wrap, t.ShrinkToFit);
         }
-        if (t.PixelScale > 0) t.MeasuredSize = new Vector2(_layout.Width, _layout.Height) / t.PixelScale;
+        t.MeasuredSize = new Vector2(layout.Width, layout.Height) / t.PixelScale;
         var colour = t.DrawColor;
         if (t.ShadowColor.A > 0)
-            _layout.Draw(Surface.Screen, box, t.Alignment, t.ShadowOffset * t.PixelScale, Rgba(UiGraphic.Tinted(t.ShadowColor, t.Tint)));
+            layout.Draw(Surface.Screen, box, t.Alignment, t.ShadowOffset * t.PixelScale, Rgba(UiGraphic.Tinted(t.ShadowColor, t.Tint)));
         if (t.OutlineColor.A > 0 && t.OutlineWidth > 0)
-            DrawOutline(_layout, Surface.Screen, box, t.Alignment, t.OutlineWidth * t.PixelScale, Rgba(UiGraphic.Tinted(t.OutlineColor, t.Tint)));
-        _layout.Draw(Surface.Screen, box, t.Alignment, Vector2.Zero, Rgba(colour));
+            DrawOutline(layout, Surface.Screen, box, t.Alignment, t.OutlineWidth * t.PixelScale, Rgba(UiGraphic.Tinted(t.OutlineColor, t.Tint)));
+        layout.Draw(Surface.Screen, box, t.Alignment, Vector2.Zero, Rgba(colour));
     }
 
     /// <summary>Eight offset copies around the text make its outline.</summary>

@@ -20,7 +20,33 @@ internal sealed class TextLayout
     private FontAtlas _font = null!;
     private float _size;
 
+    // What the last layout was asked for (see LaidOutFor).
+    private string? _forText;
+    private bool _forBold, _forWrap, _forShrink;
+    private float _forSize, _forWidth, _forHeight;
+
     public float Width { get; private set; }
+
+    /// <summary>
+    /// True when the last layout remembered (<see cref="Remember"/>) was made for the same request, so
+    /// drawing it again needs no new layout. The text compares by content: a label rebuilt each
+    /// frame with the same words is still the same layout.
+    /// </summary>
+    public bool LaidOutFor(string text, bool bold, float size, float width, float height, bool wrap, bool shrink) =>
+        _forText != null && bold == _forBold && wrap == _forWrap && shrink == _forShrink
+        && size == _forSize && (!wrap && !shrink || width == _forWidth) && (!shrink || height == _forHeight)
+        && (ReferenceEquals(text, _forText) || string.Equals(text, _forText, StringComparison.Ordinal));
+
+    public void Remember(string text, bool bold, float size, float width, float height, bool wrap, bool shrink)
+    {
+        _forText = text;
+        _forBold = bold;
+        _forSize = size;
+        _forWidth = width;
+        _forHeight = height;
+        _forWrap = wrap;
+        _forShrink = shrink;
+    }
     public float Height => _lines.Count == 0 ? 0 : _size + (_lines.Count - 1) * _size * LineSpacing;
 
     public void Run(string text, FontAtlas font, float size, float maxWidth)

@@ -58,8 +58,8 @@ internal static class StoryPlay
         }
         finally
         {
+            // Let go without another frame: what the walk led to (a selection, a start) is still there.
             run.Host.Input.Release(Key.W).Release(Key.D);
-            run.Host.Step();
         }
     }
 
@@ -106,19 +106,34 @@ internal static class StoryPlay
         for (int i = 0; i < maxLines && run.Dialogue().Current is { Step: ConversationStep.Line }; i++) run.Next();
     }
 
-    /// <summary>Walks (by the points given, round the furniture) up to someone until the talk button shows, then presses E.</summary>
+    /// <summary>
+    /// Walks (by the points given, round the furniture) up to someone until the talk button
+    /// shows, then presses E; someone walking by may slip out of the ray first, so it keeps at it.
+    /// </summary>
     public static void TalkTo(this GameRun run, SceneObject who, float maxSeconds = 20f, params Vector3[] via)
     {
         var interact = run.Player.Get<SelectToInteractScript>()!;
         Func<bool> facing = () => interact.CanUse() && interact.selectedGameobject == who;
         if (via.Length > 0) run.Walk(facing, maxSeconds, via);
-        Assert.True(run.Walk(facing, maxSeconds, who.Transform.Position),
-            $"never got to talk to {who.Name} at {who.Transform.Position}; the player is at {run.Player.Transform.Position} with {run.Numbers.currentHealth} health, selected {interact.selectedGameobject?.Name} at {interact.selectedGameobject?.Transform.Position} ({interact.selectedGameobject?.Get<NPCController>()?.npcStatus}); near: "
+        Func<bool> close = () => Vector3.Distance(run.Player.Transform.Position, who.Transform.Position) < 1.8f;
+        for (float t = 0; t < maxSeconds; t += 0.5f)
+        {
+            run.Walk(() => facing() || close(), 0.5f, who.Transform.Position);
+            // Near enough but looking past them: a turn on the spot.
+            if (!facing() && close())
+            {
+                run.Player.Transform.LookAt(who.Transform.Position with { Y = run.Player.Transform.Position.Y });
+                run.Host.Step(2);
+            }
+            if (!facing()) continue;
+            Assert.True(run.Runtime.Find("Use Button")?.ActiveInHierarchy, "the talk button is not shown");
+            Assert.True(who.GetInChildren<InteractionButtonScript>(includeInactive: true)!.Object.ActiveSelf, "no use icon over " + who.Name);
+            run.Next();
+            if (run.Dialogue().IsConversationActive) return;
+        }
+        Assert.Fail($"never got to talk to {who.Name} at {who.Transform.Position}; the player is at {run.Player.Transform.Position} with {run.Numbers.currentHealth} health, "
+            + $"selected {interact.selectedGameobject?.Name} at {interact.selectedGameobject?.Transform.Position} ({interact.selectedGameobject?.Get<NPCController>()?.npcStatus}); near: "
             + string.Join(", ", run.Runtime.FindAll<Korivane.Engine.NavAgent>().Where(a => Vector3.Distance(a.Transform.Position, who.Transform.Position) < 3f).Select(a => $"{a.Object.Name} {a.Transform.Position} stopped={a.IsStopped}")));
-        Assert.True(run.Runtime.Find("Use Button")?.ActiveInHierarchy, "the talk button is not shown");
-        Assert.True(who.GetInChildren<InteractionButtonScript>(includeInactive: true)!.Object.ActiveSelf, "no use icon over " + who.Name);
-        run.Next();
-        Assert.True(run.Dialogue().IsConversationActive, "E started no conversation with " + who.Name);
     }
 
     /// <summary>Fights off whoever is fighting the player, with the attack key, until nobody is.</summary>
