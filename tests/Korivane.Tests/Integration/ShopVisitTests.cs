@@ -29,7 +29,7 @@ public sealed class ShopVisitTests
         var menus = run.Runtime.Find("Menus")!;
         var shop = menus.FindChild("Shop")!;
 
-        ClickOn(run, menus, "Menu Button");
+        run.OpenGameMenu();
         ClickOn(run, menus.FindChild("Main Menu")!, "Shop");
         Assert.True(shop.ActiveSelf);
 

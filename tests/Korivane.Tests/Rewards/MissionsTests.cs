@@ -33,7 +33,7 @@ public sealed class MissionsTests : IDisposable
 
     private static void OpenPanel(GameRun run)
     {
-        run.ClickButton("Menu Button");
+        run.OpenGameMenu();
         run.Host.RunSeconds(0.4f);
         run.ClickButton("Missions");
         run.Host.RunSeconds(0.3f);
