@@ -19,10 +19,9 @@ var options = defaults with
 try
 {
     await using var server = await GamesServer.StartAsync(options);
-    var stop = new TaskCompletionSource();
-    Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-    await stop.Task;
+    // The host's console lifetime turns Ctrl+C and SIGTERM into an orderly stop; wait for that,
+    // then the dispose above stops Kestrel and closes the store.
+    await server.App.WaitForShutdownAsync();
     return 0;
 }
 catch (Exception e) when (e is ArgumentException or IOException or System.Data.Common.DbException or InvalidOperationException)

@@ -16,6 +16,9 @@ public sealed class UiSystem : EngineSystem
     private readonly UiNavigation _navigation;
     private readonly WorldOrder _worldOrder = new();
 
+    /// <summary>The player's text size: every screen text is drawn this much larger (texts that shrink to fit still do).</summary>
+    public float TextScale { get; set; } = 1f;
+
     internal UiSystem(Runtime runtime) : base(runtime)
     {
         Panels = new PanelStack(runtime);

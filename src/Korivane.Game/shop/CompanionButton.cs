@@ -43,7 +43,7 @@ public abstract class CompanionButton : Component
 
     // The companion shop equips the saved companion through a button whose panel may never have
     // been opened, so the button looks its collaborators up on first use.
-    internal void FindCollaborators()
+    private void FindCollaborators()
     {
         if (_found) return;
         _found = true;

@@ -92,7 +92,11 @@ public sealed class PlayServices : Manager<PlayServices>
         }
         long originalScore = FirstField(originalData);
         long unmergedScore = FirstField(unmergedData);
-        resolver.ChooseMetadata(unmergedScore > originalScore ? unmerged : original);
+        var kept = unmergedScore > originalScore ? unmerged : original;
+        // The rule alone (out of any scene) just chooses.
+        Object.Runtime?.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Cloud save conflict: version {original.Version} scores {Score(originalScore)}, the crossing write {Score(unmergedScore)}; keeping {(ReferenceEquals(kept, original) ? "version " + original.Version : "the crossing write")}"));
+        resolver.ChooseMetadata(kept);
     }
 
     // A first field that is no number counts as the lowest score, so a readable version beats it.
@@ -103,6 +107,8 @@ public sealed class PlayServices : Manager<PlayServices>
         var first = bar < 0 ? text : text[..bar];
         return long.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score) ? score : long.MinValue;
     }
+
+    private static string Score(long score) => score == long.MinValue ? "(unreadable)" : score.ToString(CultureInfo.InvariantCulture);
 
     public void SaveRead(SavedGameRequestStatus status, byte[] data)
     {

@@ -129,6 +129,16 @@ public sealed class CloudSaveRunTests : IDisposable
         Assert.Equal(new[] { "1.  Ren  —  31", "2.  Aki  —  12", "3.  Mio  —  5", "" }, screen.rows.Take(4).Select(r => r.Text));
         Assert.Equal("You (Aki): rank 2 with 12", screen.ownLine!.Text);
 
+        // Escape takes the whole screen down, backdrop and all, and the menu answers again.
+        _host.Input.Hold(Key.Escape);
+        _host.Step();
+        _host.Input.Release(Key.Escape);
+        _host.Step();
+        Assert.False(screen.IsOpen);
+        Click("Leaderboard");
+        _host.Step(2);
+        Assert.True(screen.IsOpen);
+
         _service.Reachable = false;
         screen.Open(Runtime.Games, board);
         _host.Step(2);

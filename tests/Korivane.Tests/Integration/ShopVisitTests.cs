@@ -70,4 +70,53 @@ public sealed class ShopVisitTests
         // The swap of pets announces itself as "Hero gained 2 health" (the incoming pet's amount); nothing else warns.
         Assert.DoesNotContain(run.Warnings, w => !w.Contains(" killed at ") && !w.StartsWith("Hero gained ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void What_was_bought_is_worn_again_after_a_restart_with_its_bonuses_in_force_before_the_shop_opens()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "korivane-looks-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var bow = LooksWorld.Catalogue.Accessories[1];
+            var shiba = LooksWorld.Catalogue.Pets[3];
+            Assert.Equal((ItemUpgradeType.HEALTH, ItemUpgradeType.HEALTH), (bow.Bonus, shiba.Bonus));
+            PlayerData.ResetToDefaults();
+            using (var first = GameRun.StartFromMenu(folder))
+            {
+                first.Host.RunSeconds(1.2f);
+                first.Stats.GiveCoins(3000);
+                var menus = first.Runtime.Find("Menus")!;
+                var shop = menus.FindChild("Shop")!;
+                ClickOn(first, menus, "Menu Button");
+                ClickOn(first, menus.FindChild("Main Menu")!, "Shop");
+                ClickOn(first, shop, "Eyes Tab");
+                ClickOn(first, shop, LooksWorld.Catalogue.Eyes[2].Name);
+                ClickOn(first, shop, "Accessories Tab");
+                ClickOn(first, shop, bow.Name);
+                ClickOn(first, shop, "Pets Tab");
+                ClickOn(first, shop, shiba.Name);
+                ClickOn(first, shop, "Close");
+                first.Host.Shutdown();
+                Assert.True(first.Logged("Game Saved"));
+            }
+
+            PlayerData.ResetToDefaults();
+            using var second = GameRun.StartFromMenu(folder);
+            second.Host.RunSeconds(1.5f);
+
+            Assert.Equal(bow.Amount, second.Numbers.AccessoriesHealth);
+            Assert.Equal(shiba.Amount, second.Numbers.petHealth);
+            Assert.Equal(750 + bow.Amount + shiba.Amount, second.Numbers.currentHealth);
+            Assert.Equal(shiba.Name, Assert.Single(second.Stats.characterPetSlot!.Children).Name);
+            var wardrobe = second.Player.Get<Wardrobe>()!;
+            Assert.True(wardrobe.eyesRack!.FindChild(LooksWorld.Catalogue.Eyes[2].Name)!.ActiveInHierarchy);
+            Assert.True(wardrobe.accessoryRack!.FindChild(bow.Name)!.ActiveInHierarchy);
+            Assert.Equal(3000 - LooksWorld.Catalogue.Eyes[2].Price - bow.Price - shiba.Price, second.Stats.GetCurrentCoins());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

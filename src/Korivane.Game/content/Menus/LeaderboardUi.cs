@@ -24,7 +24,8 @@ public static class LeaderboardUi
 
         var panel = root.AddUiStretched("Leaderboard");
         panel.Add<Panel>().Color = new Color(0, 0, 0, 0.6f);
-        var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(640, 620), active: true);
+        // The back key closes the whole screen, dimmed backdrop included, not just the window on it.
+        var window = MenuStyle.CentredWindow(panel, "Window", new Vector2(640, 620), active: true, screen.Close);
         MenuStyle.Title(window, "Leaderboard");
         MenuStyle.Close(window, screen.Close);
         screen.statusLine = MenuStyle.Text(window, "Status", "", Anchor.Top, new Vector2(0, 62), new Vector2(580, 52), 20, color: Color.Hex("#f3d7e6"));

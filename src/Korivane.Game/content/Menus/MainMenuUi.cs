@@ -23,12 +23,13 @@ public static class MainMenuUi
         subtitle.OutlineColor = Color.Hex("#5a1f3a");
         subtitle.OutlineWidth = 3;
 
-        SceneObject deleteQuestion = null!; // built below, over the buttons
-        var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 300));
+        SceneObject deleteQuestion = null!, controls = null!; // built below, over the buttons
+        var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 370));
         MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
         MenuStyle.Button(column, "Leaderboard", "Leaderboard", Anchor.Top, new Vector2(0, 86), new Vector2(340, 56), MenuStyle.Calm, menu.ShowLeaderBoard);
         MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, () => deleteQuestion.SetActive(true));
-        MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
+        MenuStyle.Button(column, "Settings", "Display & controls", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Quiet, () => controls.SetActive(true));
+        MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 296), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
 
         // Above the advert banner's strip at the bottom.
         var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -60), new Vector2(640, 56));
@@ -37,6 +38,7 @@ public static class MainMenuUi
         root.Add<BannerWhenReady>();
 
         deleteQuestion = MenuContent.DeleteQuestion(root, menu.StartNewGame);
+        controls = ControlsWindow.Build(root);
         menu.privacyPolicyPanel = PrivacyPolicy(root, menu);
         // Last, so the question sits over the privacy question too.
         menu.exitPanel = ExitQuestion(root, menu);

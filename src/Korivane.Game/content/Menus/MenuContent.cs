@@ -51,7 +51,8 @@ public static class MenuContent
         menu.treasureChestPanel = EmptyWindow(root, "Treasure Chest", new Vector2(560, 400), menu);
         var runtime = scene.Runtime;
         var deleteQuestion = DeleteQuestion(root, () => runtime.Singles.First<GameManager>()?.StartNewGame());
-        menu.settingsPanel = Settings(root, menu, deleteQuestion);
+        var controls = ControlsWindow.Build(root);
+        menu.settingsPanel = Settings(root, menu, deleteQuestion, controls);
         // Last, so the question sits over whatever else is open.
         menu.exitPanel = ExitQuestion(root, menu);
         menu.effectList = QualityEffects.Build(scene);
@@ -115,11 +116,13 @@ public static class MenuContent
         return window;
     }
 
-    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion)
+    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion, SceneObject controls)
     {
         var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
         MenuStyle.Close(window, menu.ResumeGame);
+        MenuStyle.Button(window, "Display and Controls", "Display & controls", Anchor.TopLeft, new Vector2(14, 14), new Vector2(190, 44), MenuStyle.Calm,
+            () => controls.SetActive(true));
 
         menu.musicSlider = MenuStyle.Slider(window, "Music", "Music", 84, 0f, 1f, menu.OnValueChangeMusic);
         menu.sfxSlider = MenuStyle.Slider(window, "Effects", "Effects", 140, 0f, 1f, menu.OnValueChangeSFX);

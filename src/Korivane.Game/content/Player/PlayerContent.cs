@@ -174,7 +174,9 @@ public static class PlayerContent
         look.m_TurnSmoothing = 14f;
         look.m_TiltAngle = StartTilt;
         // A probe as big as the near plane's corners, so no wall ever shows its inside.
-        root.Add<AntiWallClipCamera>().sphereCastRadius = 0.2f;
+        var clip = root.Add<AntiWallClipCamera>();
+        clip.sphereCastRadius = 0.2f;
+        clip.useDistanceSetting = true;
         root.Add<SeeThroughFader>();
 
         var pivot = root.AddChild("Pivot");
