@@ -88,7 +88,7 @@ public sealed class ShopVisitTests
                 first.Stats.GiveCoins(3000);
                 var menus = first.Runtime.Find("Menus")!;
                 var shop = menus.FindChild("Shop")!;
-                ClickOn(first, menus, "Menu Button");
+                first.OpenGameMenu();
                 ClickOn(first, menus.FindChild("Main Menu")!, "Shop");
                 ClickOn(first, shop, "Eyes Tab");
                 ClickOn(first, shop, LooksWorld.Catalogue.Eyes[2].Name);
