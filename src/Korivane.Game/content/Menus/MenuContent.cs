@@ -107,7 +107,9 @@ public static class MenuContent
         var note = MenuStyle.Text(window, "Note", "Level, coins, crystals, items and quests start again as a new game. Your settings stay. This cannot be undone.",
             Anchor.Top, new Vector2(0, 70), new Vector2(540, 90), 20);
         note.Wrap = true;
-        MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
+        // The safe answer is where the focus starts.
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
         MenuStyle.Button(window, "Delete", "Delete and start over", Anchor.Bottom, new Vector2(140, -24), new Vector2(240, 58), MenuStyle.Danger, () =>
         {
             window.SetActive(false);
@@ -197,7 +199,8 @@ public static class MenuContent
         MenuStyle.Title(window, "Quit the game?");
         MenuStyle.Text(window, "Note", "Your progress is saved when you quit.", Anchor.Top, new Vector2(0, 70), new Vector2(480, 36), 20);
         MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -24), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
-        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
         return window;
     }
 }
