@@ -77,7 +77,8 @@ public sealed class UiSystem : EngineSystem
         if (Panels.TopChanged)
         {
             Panels.TopChanged = false;
-            Focus(Panels.Top == null ? null : FirstReachable());
+            var top = Panels.Top;
+            Focus(top == null ? Home() : top.DefaultFocus is { } main && CanFocus(main) ? main : FirstReachable());
         }
         _layout.ApplyLooks();
     }
@@ -93,6 +94,14 @@ public sealed class UiSystem : EngineSystem
         }
         Panels.HandleBack(input);
     }
+
+    /// <summary>
+    /// Where the focus rests with no window open, on a screen that is all menu (the main menu's
+    /// Start); null where the arrows and stick walk the player.
+    /// </summary>
+    public UiSelectable? HomeFocus { get; set; }
+
+    private UiSelectable? Home() => HomeFocus is { IsDestroyed: false } home && CanFocus(home) ? home : null;
 
     /// <summary>The first widget in draw order that keyboard and gamepad may focus now.</summary>
     internal UiSelectable? FirstReachable()

@@ -27,6 +27,21 @@ public sealed class ControlsPanel : Component
 
     public string? Capturing => _capturing;
 
+    protected override void OnLoaded()
+    {
+        if (Get<ModalPanel>() is { } modal) modal.OnBack = Back;
+    }
+
+    /// <summary>While waiting for a binding the back keys belong to it: East binds, Escape or Select keeps the old one.</summary>
+    private bool Back()
+    {
+        if (_capturing == null) return false;
+        var input = Runtime.Input;
+        if (_capturePad && input.GetPadDown(PadButton.East)) Change(s => s.Pad[_capturing] = new[] { PadButton.East });
+        EndCapture();
+        return true;
+    }
+
     protected override void OnEnabled()
     {
         _capturing = null;
@@ -78,7 +93,7 @@ public sealed class ControlsPanel : Component
         if (!_capturePad)
         {
             var key = input.FirstKeyDown();
-            if (key == Key.None || key == Key.Escape) return;
+            if (key == Key.None || key == Key.Escape) return; // Escape is the back key: Back() had it
             Change(s => s.Keys[action] = new[] { key });
         }
         else
