@@ -191,6 +191,24 @@ public sealed class CloudSaveRunTests : IDisposable
         Assert.Equal(1, _service.Scores[Runtime.App.Settings.LeaderboardId + "/Aki"]);
     }
 
+    [Fact]
+    public void Quitting_right_after_a_kill_still_puts_the_kill_in_the_cloud_copy()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame(beforeStart: rt => rt.Games.Connect(_service.ClientFor("Aki")));
+        _host = run.Host;
+        run.Host.RunSeconds(GameRun.PoolsFilled);
+        var npc = run.SpawnedUniformStudent();
+        run.StepUpTo(npc);
+        Assert.True(run.FightUntilDead(npc));
+        _host.Step(2);
+
+        // The window closes before another frame could hand the service's answers over.
+        _host.Shutdown();
+
+        Assert.StartsWith("1|", _service.Text(Slot));
+    }
+
     public void Dispose()
     {
         _host?.Dispose();
