@@ -25,6 +25,7 @@ public sealed class WindowHost : Host
     private bool _focused;
     private bool _capture;
     private DateTime _captureTime;
+    private readonly WindowSettings _window;
 
     private WindowHost(DesktopOptions options, GameSession session, SceneRenderer renderer) : base(session.RuntimeOptions)
     {
@@ -35,6 +36,7 @@ public sealed class WindowHost : Host
         Runtime.Input.Device = RaylibInputDevice.Create(Runtime.Input);
         Runtime.App.UrlOpener = new DesktopUrlOpener(); // links open in the browser only when someone can see it
         _focused = Raylib.IsWindowFocused();
+        _window = new WindowSettings(options.Fps);
     }
 
     public static int Run(DesktopOptions options)
@@ -113,7 +115,10 @@ public sealed class WindowHost : Host
             _focused = nowFocused;
             SetFocus(_focused);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // F11 flips between a window and borderless fullscreen, and the settings remember it.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Korivane.Game.DesktopSettings.Change(Runtime, s => s.Display = s.Display == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed);
+        _window.ApplyIfChanged(Runtime.App.PlayerSettings);
         _capture = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (_capture) _captureTime = DateTime.UtcNow;
     }

@@ -35,6 +35,8 @@ public sealed class AppServices
     public string DataFolder { get; }
     public bool QuitRequested { get; private set; }
     public Settings Settings { get; set; } = new();
+    /// <summary>The player's desktop settings (display, controls, camera, text), from the data folder.</summary>
+    public PlayerSettings PlayerSettings { get; set; } = new();
     public IUrlOpener? UrlOpener { get; set; }
     /// <summary>The wall clock, for the dates the game shows (never for play); tests put a fixed one in.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

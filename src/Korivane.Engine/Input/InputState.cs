@@ -19,7 +19,18 @@ public sealed class InputState
         // The buttons the UI itself reads; the game binds its own at start.
         ["Submit"] = (new[] { Key.Enter }, new[] { PadButton.South }), // not Space: games bind it to play
         ["Cancel"] = (new[] { Key.Escape }, new[] { PadButton.East }),
+        // Walking; the game may bind other keys to them (the pad walks with its left stick).
+        [MoveForward] = (new[] { Key.W, Key.Up }, Array.Empty<PadButton>()),
+        [MoveBack] = (new[] { Key.S, Key.Down }, Array.Empty<PadButton>()),
+        [MoveLeft] = (new[] { Key.A, Key.Left }, Array.Empty<PadButton>()),
+        [MoveRight] = (new[] { Key.D, Key.Right }, Array.Empty<PadButton>()),
     };
+    public const string MoveForward = "Move Forward", MoveBack = "Move Back", MoveLeft = "Move Left", MoveRight = "Move Right";
+
+    /// <summary>Look up and down the other way round, with the mouse and the right stick.</summary>
+    public bool InvertY;
+    /// <summary>The device the player touched last: the on-screen controls show for the pointer only.</summary>
+    public InputDeviceKind LastUsed { get; private set; } = InputDeviceKind.Pointer;
     private Vector2 _pointerDelta;
 
     public IInputDevice? Device { get; set; }
@@ -45,6 +56,35 @@ public sealed class InputState
 
     public void BindButton(string name, Key[] keys, PadButton[] pads) => _buttons[name] = (keys, pads);
 
+    /// <summary>The keys and pad buttons of a named button (empty when unbound).</summary>
+    public (Key[] Keys, PadButton[] Pads) Binding(string name) =>
+        _buttons.TryGetValue(name, out var b) ? b : (Array.Empty<Key>(), Array.Empty<PadButton>());
+
+    /// <summary>The first key that went down this frame, for rebinding; <see cref="Key.None"/> if none.</summary>
+    public Key FirstKeyDown()
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++) if (GetKeyDown(k)) return k;
+        return Key.None;
+    }
+
+    /// <summary>The first pad button that went down this frame, or null.</summary>
+    public PadButton? FirstPadDown()
+    {
+        for (var b = (PadButton)0; b < PadButton.Count; b++) if (GetPadDown(b)) return b;
+        return null;
+    }
+
+    private void NoteDevice()
+    {
+        for (int i = 0; i < _now.Keys.Length; i++)
+            if (_now.Keys[i] && !_before.Keys[i]) { LastUsed = InputDeviceKind.Keyboard; return; }
+        for (int i = 0; i < _now.Pad.Length; i++)
+            if (_now.Pad[i] && !_before.Pad[i]) { LastUsed = InputDeviceKind.Gamepad; return; }
+        if (MathF.Abs(_now.PadLeftX) > 0.5f || MathF.Abs(_now.PadLeftY) > 0.5f || MathF.Abs(_now.PadRightX) > 0.5f || MathF.Abs(_now.PadRightY) > 0.5f)
+        { LastUsed = InputDeviceKind.Gamepad; return; }
+        if (_now.PrimaryPresses > 0 || (_now.PrimaryHeld && !_before.PrimaryHeld)) LastUsed = InputDeviceKind.Pointer;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         FrameSeconds = unscaledDelta;
@@ -53,6 +93,7 @@ public sealed class InputState
         foreach (var kv in _virtualButtons) _virtualButtonsBefore[kv.Key] = kv.Value;
         Device?.Poll(_now);
         _pointerDelta = _now.Pointer - _before.Pointer;
+        NoteDevice();
     }
 
     /// <summary>
@@ -98,14 +139,15 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                return Clamp(KeyAxis(Key.D, Key.Right, Key.A, Key.Left) + Dead(_now.PadLeftX) + Virtual(name));
+                return Clamp(ButtonAxis(MoveRight, MoveLeft) + Dead(_now.PadLeftX) + Virtual(name));
             case "Vertical":
-                return Clamp(KeyAxis(Key.W, Key.Up, Key.S, Key.Down) - Dead(_now.PadLeftY) + Virtual(name));
+                return Clamp(ButtonAxis(MoveForward, MoveBack) - Dead(_now.PadLeftY) + Virtual(name));
             case "Mouse X":
                 return DragDelta.X / DragPixelsPerUnit + Dead(_now.PadRightX) * PadLookSpeed * FrameSeconds + Virtual(name);
             case "Mouse Y":
                 // Screen Y grows downwards; dragging up looks up.
-                return -DragDelta.Y / DragPixelsPerUnit - Dead(_now.PadRightY) * PadLookSpeed * FrameSeconds + Virtual(name);
+                float look = -DragDelta.Y / DragPixelsPerUnit - Dead(_now.PadRightY) * PadLookSpeed * FrameSeconds;
+                return (InvertY ? -look : look) + Virtual(name);
             default:
                 return Virtual(name);
         }
@@ -116,11 +158,11 @@ public sealed class InputState
 
     private float Virtual(string name) => _virtualAxes.TryGetValue(name, out var v) ? v : 0f;
 
-    private float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    private float ButtonAxis(string positive, string negative)
     {
         float v = 0;
-        if (Held(_now, pos1) || Held(_now, pos2)) v += 1;
-        if (Held(_now, neg1) || Held(_now, neg2)) v -= 1;
+        if (ButtonIn(_now, positive)) v += 1;
+        if (ButtonIn(_now, negative)) v -= 1;
         return v;
     }
 
@@ -173,3 +215,5 @@ public sealed class InputState
     public float WindowWidth => _now.WindowWidth;
     public float WindowHeight => _now.WindowHeight;
 }
+
+public enum InputDeviceKind { Pointer, Keyboard, Gamepad }

@@ -13,6 +13,10 @@ public sealed class ModalPanel : Component
     public bool Pauses = true;
     /// <summary>What closing does (a menu's own "resume"); null just hides the window.</summary>
     public Action? OnClose;
+    /// <summary>Where the focus goes when the window comes to the top: its main action. Null: its first widget.</summary>
+    public UiSelectable? DefaultFocus;
+    /// <summary>Gets the back key first while the window is on top; true keeps the window open and spends the key.</summary>
+    public Func<bool>? OnBack;
 
     protected override void OnEnabled() => UiSystem.Of(Runtime).Panels.Opened(this);
     protected override void OnDisabled() => UiSystem.Of(Runtime).Panels.Closed(this);

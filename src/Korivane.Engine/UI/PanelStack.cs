@@ -108,8 +108,10 @@ public sealed class PanelStack
     internal void HandleBack(InputState input)
     {
         var top = Top;
-        if (top == null || !top.ClosesOnBack) return;
+        if (top == null) return;
         if (!(input.BackPressed || input.GetPadDown(PadButton.East))) return;
+        if (top.OnBack?.Invoke() == true) { input.SpendBack(); return; }
+        if (!top.ClosesOnBack) return;
         input.SpendBack();
         top.Close();
     }

@@ -34,11 +34,16 @@ internal sealed class UiNavigation
         var focused = _ui.Focused;
         if (focused == null)
         {
-            // With a window open the first push lands on its first widget.
+            // With a window open the first push lands on its main widget; on a menu screen, on its home.
             if (dir != Vector2.Zero && _ui.Panels.Top != null)
             {
                 _ui.FocusVisible = true;
-                _ui.Focus(_ui.FirstReachable());
+                _ui.Focus(_ui.Panels.Top.DefaultFocus is { } main && _ui.CanFocus(main) ? main : _ui.FirstReachable());
+            }
+            else if (dir != Vector2.Zero && _ui.HomeFocus is { IsDestroyed: false } home && _ui.CanFocus(home))
+            {
+                _ui.FocusVisible = true;
+                _ui.Focus(home);
             }
             return;
         }

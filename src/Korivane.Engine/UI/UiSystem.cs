@@ -16,6 +16,9 @@ public sealed class UiSystem : EngineSystem
     private readonly UiNavigation _navigation;
     private readonly WorldOrder _worldOrder = new();
 
+    /// <summary>The player's text size: every screen text is drawn this much larger (texts that shrink to fit still do).</summary>
+    public float TextScale { get; set; } = 1f;
+
     internal UiSystem(Runtime runtime) : base(runtime)
     {
         Panels = new PanelStack(runtime);
@@ -74,7 +77,8 @@ public sealed class UiSystem : EngineSystem
         if (Panels.TopChanged)
         {
             Panels.TopChanged = false;
-            Focus(Panels.Top == null ? null : FirstReachable());
+            var top = Panels.Top;
+            Focus(top == null ? Home() : top.DefaultFocus is { } main && CanFocus(main) ? main : FirstReachable());
         }
         _layout.ApplyLooks();
     }
@@ -90,6 +94,14 @@ public sealed class UiSystem : EngineSystem
         }
         Panels.HandleBack(input);
     }
+
+    /// <summary>
+    /// Where the focus rests with no window open, on a screen that is all menu (the main menu's
+    /// Start); null where the arrows and stick walk the player.
+    /// </summary>
+    public UiSelectable? HomeFocus { get; set; }
+
+    private UiSelectable? Home() => HomeFocus is { IsDestroyed: false } home && CanFocus(home) ? home : null;
 
     /// <summary>The first widget in draw order that keyboard and gamepad may focus now.</summary>
     internal UiSelectable? FirstReachable()

@@ -38,6 +38,8 @@ public sealed class AntiWallClipCamera : Component
     public float steepestTilt = 80f;
     /// <summary>Smoothing time of the climb, seconds.</summary>
     public float climbTime = 0.25f;
+    /// <summary>Take the distance from the player's camera-distance setting rather than the rig's layout.</summary>
+    public bool useDistanceSetting;
 
     public Transform? m_Cam;
     public Transform? m_Pivot;
@@ -82,6 +84,7 @@ public sealed class AntiWallClipCamera : Component
         m_Pivot = m_Cam?.Parent;
         _follower = Get<TargetFollower>();
         if (m_Cam != null && m_OriginalDist <= 0f) m_OriginalDist = m_Cam.LocalPosition.Length();
+        if (useDistanceSetting) SetDistance(Runtime.App.PlayerSettings.CameraDistance);
         m_CurrentDist = m_OriginalDist;
         m_RayHitComparer = new RayHitComparer();
         _compare = m_RayHitComparer.Compare;

@@ -94,7 +94,7 @@ public sealed class PlayerController : Component
         bool talking = InputPaused;
         float h = talking ? 0f : input.GetAxis("Horizontal");
         float v = talking ? 0f : input.GetAxis("Vertical");
-        bool crouch = !talking && input.GetKey(Key.C);
+        bool crouch = !talking && input.GetButton(Content.GameControls.Crouch);
 
         if (m_Cam != null)
         {

@@ -35,7 +35,8 @@ public static class GameSetup
     {
         runtime.Services.Set(options ?? new GameStartOptions());
         GameLayers.Define();
-        GameControls.Bind(runtime.Input);
+        runtime.App.PlayerSettings = PlayerSettings.Load(PlayerSettings.PathIn(runtime.App.DataFolder), runtime.Log);
+        DesktopSettings.Apply(runtime);
         runtime.Renderables.Lighting.ShadowGround = GameLayers.ShadowGround;
         runtime.App.Settings = Settings.Load(Path.Combine(ContentFolder, "settings.json"), runtime.Log);
         // Lets a tester see the no-connection panels without editing the shipped settings.

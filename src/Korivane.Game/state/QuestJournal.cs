@@ -51,7 +51,7 @@ public sealed class QuestJournal : Component
     protected override void OnFrame()
     {
         // L opens it over the game and closes it again, but never reaches under another window.
-        if (Runtime.Input.GetKeyDown(Key.L) && (IsOpen ? OnTop : UiSystem.Of(Runtime).Panels.Count == 0)) Toggle();
+        if (Runtime.Input.GetButtonDown(Content.GameControls.Journal) && (IsOpen ? OnTop : UiSystem.Of(Runtime).Panels.Count == 0)) Toggle();
         if (_dirty && IsOpen) Refresh();
     }
 

@@ -24,6 +24,7 @@ public sealed class DialogueUiTests : IDisposable
 
     public DialogueUiTests()
     {
+        Korivane.Game.Content.GameControls.Bind(_f.Host.Runtime.Input); // L opens the journal, as the game binds it at start
         _f.Host.Runtime.Create("Player");
         _f.Host.Runtime.Create("Teacher");
         var root = DialogueUi.Build(_f.Host.Runtime.Scenes.Active);

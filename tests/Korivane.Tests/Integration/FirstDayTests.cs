@@ -58,6 +58,8 @@ public sealed class FirstDayTests
         Assert.True(dialogue.Variables.GetBool("isSenseiMeetPlayer"));
         Assert.True(PlayerData.isSenseiMeetPlayer);
         Assert.DoesNotContain("First Day", run.Tracker());
+        // The tracker points on: Senpai and the club leaders the Sensei spoke of.
+        Assert.Contains("Find Senpai on the forecourt", run.Tracker());
         var journal = new System.Text.StringBuilder();
         QuestText.AppendJournal(journal, dialogue);
         Assert.Contains("First Day at Korivane High (done)", journal.ToString());

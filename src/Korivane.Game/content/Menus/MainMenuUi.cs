@@ -23,12 +23,14 @@ public static class MainMenuUi
         subtitle.OutlineColor = Color.Hex("#5a1f3a");
         subtitle.OutlineWidth = 3;
 
-        SceneObject deleteQuestion = null!; // built below, over the buttons
-        var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 300));
-        MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
+        SceneObject deleteQuestion = null!, controls = null!; // built below, over the buttons
+        var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 370));
+        // All menu, no one to walk: the pad's first push lands on Start.
+        UiSystem.Of(scene.Runtime).HomeFocus = MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
         MenuStyle.Button(column, "Leaderboard", "Leaderboard", Anchor.Top, new Vector2(0, 86), new Vector2(340, 56), MenuStyle.Calm, menu.ShowLeaderBoard);
         MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, () => deleteQuestion.SetActive(true));
-        MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
+        MenuStyle.Button(column, "Settings", "Display & controls", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Quiet, () => controls.SetActive(true));
+        MenuStyle.Button(column, "Quit", "Quit", Anchor.Top, new Vector2(0, 296), new Vector2(340, 56), MenuStyle.Danger, menu.ExitGame);
 
         // Above the advert banner's strip at the bottom.
         var links = root.AddUi("Links", Anchor.Bottom, new Vector2(0, -60), new Vector2(640, 56));
@@ -37,6 +39,7 @@ public static class MainMenuUi
         root.Add<BannerWhenReady>();
 
         deleteQuestion = MenuContent.DeleteQuestion(root, menu.StartNewGame);
+        controls = ControlsWindow.Build(root);
         menu.privacyPolicyPanel = PrivacyPolicy(root, menu);
         // Last, so the question sits over the privacy question too.
         menu.exitPanel = ExitQuestion(root, menu);
@@ -48,7 +51,8 @@ public static class MainMenuUi
         var window = MenuStyle.CentredWindow(root, "Exit Question", new Vector2(540, 220), active: false);
         MenuStyle.Title(window, "Quit the game?");
         MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -28), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
-        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -28), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -28), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
         return window;
     }
 
@@ -75,11 +79,12 @@ public static class MainMenuUi
         float left = (640 - (pages.Count * 160 - 10)) / 2f;
         for (int i = 0; i < pages.Count; i++)
             MenuStyle.Button(links, pages[i].Label, pages[i].Label, Anchor.TopLeft, new Vector2(left + i * 160, 0), new Vector2(150, 50), MenuStyle.Quiet, pages[i].Open);
-        MenuStyle.Button(window, "Accept", "Accept", Anchor.Bottom, new Vector2(0, -28), new Vector2(300, 64), MenuStyle.Accent, () =>
+        var accept = MenuStyle.Button(window, "Accept", "Accept", Anchor.Bottom, new Vector2(0, -28), new Vector2(300, 64), MenuStyle.Accent, () =>
         {
             menu.AcceptPrivacyPolicy();
             panel.SetActive(false);
         });
+        window.Get<ModalPanel>()!.DefaultFocus = accept;
         panel.SetActive(false);
         return panel;
     }

@@ -32,9 +32,17 @@ public static class MenuContent
         root.Add<Canvas>().SortOrder = SortOrder;
         var menu = root.Add<MenuManager>();
 
-        MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.EnableMainMenu);
+        // Opening the in-game main menu is also where an interstitial advert may show.
+        menu.openMainMenu = () =>
+        {
+            menu.EnableMainMenu();
+            Manager<AdsManager>.Instance?.LoadMainMenu();
+        };
+        MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.openMainMenu);
         var shop = ShopContent.Build(scene, root, weapons, menu.ResumeGame);
-        menu.mainMenuPanel = MainMenu(root, menu, shop.Looks.ModelsShop.OpenSelection);
+        var teleport = scene.Create("Player Teleport").Add<PlayerTeleport>();
+        teleport.destination = PlayerContent.StartPosition;
+        menu.mainMenuPanel = MainMenu(root, menu, shop.Looks.ModelsShop.OpenSelection, teleport);
         menu.shop = shop.Shop;
         shop.Shop.Add<ModalPanel>().OnClose = menu.ResumeGame;
         menu.playerDummy = shop.PlayerDummy;
@@ -43,7 +51,8 @@ public static class MenuContent
         menu.treasureChestPanel = EmptyWindow(root, "Treasure Chest", new Vector2(560, 400), menu);
         var runtime = scene.Runtime;
         var deleteQuestion = DeleteQuestion(root, () => runtime.Singles.First<GameManager>()?.StartNewGame());
-        menu.settingsPanel = Settings(root, menu, deleteQuestion);
+        var controls = ControlsWindow.Build(root);
+        menu.settingsPanel = Settings(root, menu, deleteQuestion, controls);
         // Last, so the question sits over whatever else is open.
         menu.exitPanel = ExitQuestion(root, menu);
         menu.effectList = QualityEffects.Build(scene);
@@ -53,9 +62,9 @@ public static class MenuContent
         return new PlacedMenus { Menu = menu, Shop = shop, WeaponSwitcher = switcher };
     }
 
-    private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters)
+    private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters, PlayerTeleport teleport)
     {
-        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 610), active: false, menu.ResumeGame);
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 640), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Menu");
         var entries = new (string Label, Color Color, Action Run)[]
         {
@@ -65,12 +74,14 @@ public static class MenuContent
             ("Skill Upgrades", MenuStyle.Calm, menu.EnableUpgradeStatsPanel),
             ("Characters", MenuStyle.Calm, characters),
             ("Settings", MenuStyle.Quiet, menu.EnableSettingsMenu),
+            // For a player stuck behind a wall or a fence: back to the gate, behind the teleport fade.
+            ("Back to the gate", MenuStyle.Quiet, () => { menu.ResumeGame(); teleport.Teleport(); }),
             ("Quit", MenuStyle.Danger, menu.EnableExitMenu),
         };
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, color, run) = entries[i];
-            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 80 + i * 72), new Vector2(300, 58), color, run);
+            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 76 + i * 66), new Vector2(300, 56), color, run);
         }
         return window;
     }
@@ -96,7 +107,9 @@ public static class MenuContent
         var note = MenuStyle.Text(window, "Note", "Level, coins, crystals, items and quests start again as a new game. Your settings stay. This cannot be undone.",
             Anchor.Top, new Vector2(0, 70), new Vector2(540, 90), 20);
         note.Wrap = true;
-        MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
+        // The safe answer is where the focus starts.
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "Keep", "Keep my save", Anchor.Bottom, new Vector2(-140, -24), new Vector2(240, 58), MenuStyle.Calm, () => window.SetActive(false));
         MenuStyle.Button(window, "Delete", "Delete and start over", Anchor.Bottom, new Vector2(140, -24), new Vector2(240, 58), MenuStyle.Danger, () =>
         {
             window.SetActive(false);
@@ -105,11 +118,13 @@ public static class MenuContent
         return window;
     }
 
-    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion)
+    private static SceneObject Settings(SceneObject root, MenuManager menu, SceneObject deleteQuestion, SceneObject controls)
     {
         var window = MenuStyle.CentredWindow(root, "Settings", new Vector2(760, 680), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Settings");
         MenuStyle.Close(window, menu.ResumeGame);
+        MenuStyle.Button(window, "Display and Controls", "Display & controls", Anchor.TopLeft, new Vector2(14, 14), new Vector2(190, 44), MenuStyle.Calm,
+            () => controls.SetActive(true));
 
         menu.musicSlider = MenuStyle.Slider(window, "Music", "Music", 84, 0f, 1f, menu.OnValueChangeMusic);
         menu.sfxSlider = MenuStyle.Slider(window, "Effects", "Effects", 140, 0f, 1f, menu.OnValueChangeSFX);
@@ -184,7 +199,8 @@ public static class MenuContent
         MenuStyle.Title(window, "Quit the game?");
         MenuStyle.Text(window, "Note", "Your progress is saved when you quit.", Anchor.Top, new Vector2(0, 70), new Vector2(480, 36), 20);
         MenuStyle.Button(window, "Yes", "Quit", Anchor.Bottom, new Vector2(-120, -24), new Vector2(200, 58), MenuStyle.Danger, menu.ExitGame);
-        MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
+        window.Get<ModalPanel>()!.DefaultFocus =
+            MenuStyle.Button(window, "No", "Stay", Anchor.Bottom, new Vector2(120, -24), new Vector2(200, 58), MenuStyle.Calm, () => window.SetActive(false));
         return window;
     }
 }

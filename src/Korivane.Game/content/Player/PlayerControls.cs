@@ -30,6 +30,8 @@ public static class PlayerControls
 
         var keys = parent.Add<PlayerKeys>();
         keys.player = player;
+        // The talk button is a prompt as much as a button, so it stays with the person in front.
+        parent.Add<OnScreenControlsShown>().controls = new[] { stick, attack.Object, ultimate.Object, jump.Object };
 
         // Shown only while the player faces someone or something to use.
         var use = Button(parent, "Use Button", "TALK", new Vector2(-236, -168), 96, Color.Hex("#3ab87ac8"), 18);

@@ -4,8 +4,8 @@ using Korivane.Engine;
 namespace Korivane.Game.Content;
 
 /// <summary>
-/// The desktop's keys for the on-screen buttons: J, the pad's West button or a click on the world
-/// attacks; Q, K or the pad's North button casts the ultimate ability. (Moving, jumping with Space and crouching with C come through
+/// The desktop's keys for the on-screen buttons: the attack action (J, the pad's West button) or a
+/// click on the world attacks; the ultimate action (Q, K, the pad's North button) casts the ultimate ability. (Moving, jumping with Space and crouching with C come through
 /// the input layer itself.) It lives on the on-screen controls, so it rests while they are hidden.
 /// </summary>
 public sealed class PlayerKeys : Component
@@ -23,8 +23,8 @@ public sealed class PlayerKeys : Component
         if (player == null) return;
         var input = Runtime.Input;
         if (input.WorldBlocked) { _worldPress = false; return; }
-        if (input.GetKeyDown(Key.J) || input.GetPadDown(PadButton.West) || WorldClick(input)) player.Attack();
-        if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.K) || input.GetPadDown(PadButton.North)) player.UltimateAbility();
+        if (input.GetButtonDown(GameControls.Attack) || WorldClick(input)) player.Attack();
+        if (input.GetButtonDown(GameControls.Ultimate)) player.UltimateAbility();
     }
 
     // Clicks on buttons and panels belong to the UI; a drag turns the camera instead.

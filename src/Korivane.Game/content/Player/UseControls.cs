@@ -36,6 +36,6 @@ public sealed class UseControls : Component
         button?.SetActive(!talking && interact.CanUse());
         if (talking) return;
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.E) || input.GetPadDown(PadButton.East)) interact.OnUse();
+        if (input.GetButtonDown(GameControls.Interact)) interact.OnUse();
     }
 }
