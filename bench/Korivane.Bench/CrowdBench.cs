@@ -8,7 +8,7 @@ namespace Korivane.Bench;
 
 /// <summary>
 /// How the school copes with a crowd, from 50 to 2 000 uniform students on the grounds with a
-/// tenth of them fighting the player: the frame that fills the pool, the frames while they all
+/// tenth of them fighting the player: the frames that fill the pool, the frames while they all
 /// spawn at once, and the steady cost per NPC per frame. Set up like the npc bench (the grounds,
 /// a floor, a player who cannot die, a spawn point per NPC), so without the clock, the menus or
 /// the rest of the game scene.
@@ -20,7 +20,7 @@ public static class CrowdBench
     public static void Run(string[] args)
     {
         var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : Sizes;
-        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0");
+        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms (worst frame)  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0");
         foreach (var n in sizes) Measure(n);
     }
 
@@ -65,15 +65,23 @@ public static class CrowdBench
 
         var watch = new Stopwatch();
         host.RunSeconds(0.9f);
-        watch.Start();
-        host.RunSeconds(0.2f); // the pool fills at 1 s
-        double fill = watch.Elapsed.TotalMilliseconds;
+        // The pool fills from 1 s on, a slice a frame: the whole fill and its worst frame.
+        double fill = 0, worstFill = 0;
+        while (pooler.uniformStudentsPooledObjects.Count < count)
+        {
+            watch.Restart();
+            host.Step();
+            double frame = watch.Elapsed.TotalMilliseconds;
+            fill += frame;
+            worstFill = Math.Max(worstFill, frame);
+        }
 
-        for (int i = 0; i < count; i++) mob.SpawnRandomStudentUniform(i);
+        // Everyone spawns in one frame (the spawn calls count in that frame), then they start.
         double worstSpawn = 0;
         for (int f = 0; f < 30; f++)
         {
             watch.Restart();
+            if (f == 0) for (int i = 0; i < count; i++) mob.SpawnRandomStudentUniform(i);
             host.Step();
             worstSpawn = Math.Max(worstSpawn, watch.Elapsed.TotalMilliseconds);
             if (f == 0)
@@ -104,6 +112,6 @@ public static class CrowdBench
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         int active = npcs.Count(n => n.Object.ActiveSelf);
         int inCombat = npcs.Count(n => n.npcStatus == NPCStatus.Combat);
-        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1}  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}");
+        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1} ({worstFill,6:F1} ms)  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}");
     }
 }

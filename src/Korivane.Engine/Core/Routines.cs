@@ -65,6 +65,7 @@ public sealed class Routines
             return r;
         }
         _running.Add(r);
+        owner.Object.RoutinesListed++;
         Advance(r); // runs up to its first wait at once
         return r;
     }
@@ -83,6 +84,7 @@ public sealed class Routines
 
     internal void StopAllOn(SceneObject obj)
     {
+        if (obj.RoutinesListed == 0) return; // most objects never run one: no scan of every routine
         foreach (var r in _running) if (r.Owner.Object == obj) Stop(r);
     }
 
@@ -101,7 +103,12 @@ public sealed class Routines
         }
         if (_dirty)
         {
-            _running.RemoveAll(x => !x.IsRunning);
+            _running.RemoveAll(static x =>
+            {
+                if (x.IsRunning) return false;
+                x.Owner.Object.RoutinesListed--;
+                return true;
+            });
             _dirty = false;
         }
     }

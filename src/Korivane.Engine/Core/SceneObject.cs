@@ -258,6 +258,9 @@ public sealed class SceneObject
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].RefreshHierarchy();
     }
 
+    /// <summary>Routines of this object's components still in the runtime's list (stopped ones until they are swept out).</summary>
+    internal int RoutinesListed;
+
     internal void DestroyNow()
     {
         if (IsDestroyed) return;

@@ -25,7 +25,8 @@ public static class Events
         public void Invoke(NPCType npcType, Vector3 position)
         {
             var snapshot = Listeners;
-            for (int i = 0; i < snapshot.Length; i++) snapshot[i](npcType, position);
+            int count = Count;
+            for (int i = 0; i < count; i++) snapshot[i](npcType, position);
         }
     }
 

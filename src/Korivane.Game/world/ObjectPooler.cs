@@ -68,18 +68,42 @@ public sealed class ObjectPooler : Component
     public void InstantiateZombieStudentsList() => zombieStudentsPooledObjects = Fill(zombieStudents);
     public void InstantiateGhostStudentsList() => ghostsStudentsPooledObjects = Fill(ghostStudents);
 
+    /// <summary>
+    /// Copies made in one frame at most. The game's own pools fit in one frame, as they always
+    /// did; a bigger one (a crowd) goes on in the next frames, so no frame stalls making thousands.
+    /// </summary>
+    public const int FillPerFrame = 32;
+
     private List<SceneObject> Fill(SceneObject[] templates)
     {
         var list = new List<SceneObject>(templates.Length);
-        foreach (var template in templates)
+        int next = FillSome(templates, 0, list);
+        if (next < templates.Length) StartRoutine(FillRest(templates, next, list));
+        return list;
+    }
+
+    private System.Collections.IEnumerator FillRest(SceneObject[] templates, int next, List<SceneObject> list)
+    {
+        while (next < templates.Length)
         {
+            yield return null;
+            next = FillSome(templates, next, list);
+        }
+    }
+
+    private int FillSome(SceneObject[] templates, int next, List<SceneObject> list)
+    {
+        for (int made = 0; next < templates.Length && made < FillPerFrame; next++)
+        {
+            var template = templates[next];
             if (template == null) continue;
             // Switched off before its first frame: it is created, but starts only when spawned.
             var copy = Runtime.Instantiate(template, Object);
             copy.SetActive(false);
             list.Add(copy);
+            made++;
         }
-        return list;
+        return next;
     }
 
     public SceneObject? GetUniformStudentsPooledObjects() => FirstFree(uniformStudentsPooledObjects);
