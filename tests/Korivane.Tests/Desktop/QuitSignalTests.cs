@@ -60,7 +60,10 @@ public sealed class QuitSignalTests : IDisposable
         var lines = File.ReadAllLines(logPath);
         int quit = Array.IndexOf(lines, "INFO Application quit");
         Assert.True(quit > 0, "no clean quit in the log");
-        Assert.Equal("INFO Game Saved", lines[quit - 1]);
+        int saved = Array.LastIndexOf(lines, "INFO Game Saved", quit);
+        Assert.True(saved > 0, "no quit save before the quit");
+        // Between the save and the quit only the games service's answer to its cloud copy comes.
+        Assert.All(lines[(saved + 1)..quit], l => Assert.Equal("WARN Success", l));
         Assert.Contains("INFO Stopped by " + name, lines);
         SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = _folder }));
         PlayerData.LoadData();
