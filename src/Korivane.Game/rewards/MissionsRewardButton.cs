@@ -58,6 +58,7 @@ public sealed class MissionsRewardButton : Component
             case MissionType.rewardDefeatGhosts50: Show(PlayerData.ghostsDefeated, 50, "/50 Ghosts", PlayerData.rewardDefeatGhosts50); break;
             case MissionType.rewardLevelReached10: Show(level, 10, "/10 Level", PlayerData.rewardLevelReached10); break;
             case MissionType.rewardLevelReached15: Show(level, 15, "/15 Level", PlayerData.rewardLevelReached15); break;
+            case MissionType.rewardLevelReached20: Show(level, 20, "/20 Level", PlayerData.rewardLevelReached20); break;
             case MissionType.rewardDefeatSmallFlowers50: Show(PlayerData.smallFlowersDefeated, 50, "/50 Small Flowers", PlayerData.rewardDefeatSmallFlowers50); break;
             case MissionType.rewardDefeatBigFlowers25: Show(PlayerData.bigFlowersDefeated, 25, "/25 Big Flowers", PlayerData.rewardDefeatBigFlowers25); break;
             case MissionType.rewardLeaderOfAllClubs:
@@ -68,7 +69,6 @@ public sealed class MissionsRewardButton : Component
                 else if (PlayerData.senpaiMainQuest < 4) ShowCounter("not completed");
                 if (PlayerData.rewardSenpaiConfessedHisLove) SetComponents();
                 break;
-            // The level-20 mission has no rule of its own: the entry keeps the look the scene gave it.
         }
     }
 
@@ -142,11 +142,11 @@ public sealed class MissionsRewardButton : Component
             case MissionType.rewardDefeatGhosts50: PlayerData.rewardDefeatGhosts50 = true; break;
             case MissionType.rewardLevelReached10: PlayerData.rewardLevelReached10 = true; break;
             case MissionType.rewardLevelReached15: PlayerData.rewardLevelReached15 = true; break;
+            case MissionType.rewardLevelReached20: PlayerData.rewardLevelReached20 = true; break;
             case MissionType.rewardDefeatSmallFlowers50: PlayerData.rewardDefeatSmallFlowers50 = true; break;
             case MissionType.rewardDefeatBigFlowers25: PlayerData.rewardDefeatBigFlowers25 = true; break;
             case MissionType.rewardLeaderOfAllClubs: PlayerData.rewardLeaderOfAllClubs = true; break;
             case MissionType.rewardSenpaiConfessedHisLove: PlayerData.rewardSenpaiConfessedHisLove = true; break;
-            // No flag for the level-20 mission: it counts as taken for this scene only.
         }
     }
 }

@@ -119,9 +119,9 @@ internal static class GameDataReader
                 result.Sound[j] = true;
                 result.Damage.Add(member.FileName + " read from the damaged name '" + fileNames[j] + "'");
             }
-            else if (member is ArrayRow { MayBeAbsent: true })
+            else if (member.MayBeAbsent)
             {
-                values[j] = null;
+                values[j] = member.AbsentValue;
                 result.Sound[j] = true;
             }
             else

@@ -24,6 +24,8 @@ public sealed class MenuManager : MenuOperations
     public SceneObject? highQualitySettings;
     public SceneObject? mainMenuPanel;
     public SceneObject? exitPanel;
+    /// <summary>What the Menu button does over play (it may bring an advert too); the pad's Start does the same.</summary>
+    public Action? openMainMenu;
     public SceneObject? settingsPanel;
     public SceneObject? shop;
     /// <summary>Not used.</summary>
@@ -57,7 +59,7 @@ public sealed class MenuManager : MenuOperations
         var panels = UiSystem.Of(Runtime).Panels;
         if (input.GetPadDown(PadButton.Start))
         {
-            if (panels.Count == 0) EnableMainMenu();
+            if (panels.Count == 0) (openMainMenu ?? EnableMainMenu)();
             else if (mainMenuPanel != null && panels.Top?.Object == mainMenuPanel) ResumeGame();
         }
         // The back key asks before leaving, but never in the middle of a conversation. An open

@@ -84,6 +84,7 @@ public static class PlayerData
     public static bool rewardDefeatBigFlowers25;
     public static bool rewardLeaderOfAllClubs;
     public static bool rewardSenpaiConfessedHisLove;
+    public static bool rewardLevelReached20;
     public static bool cloudDataLoaded;
 
     static PlayerData() => ResetToDefaults();

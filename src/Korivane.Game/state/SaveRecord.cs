@@ -94,6 +94,8 @@ internal static class SaveRecord
         new BoolRow("rewwardDefeatBigFlowers25", false, () => ref PlayerData.rewardDefeatBigFlowers25),
         new BoolRow("rewardLeaderOfAllClubs", false, () => ref PlayerData.rewardLeaderOfAllClubs),
         new BoolRow("rewardSenpaiConfessedHisLove", false, () => ref PlayerData.rewardSenpaiConfessedHisLove),
+        // The level-20 mission came after the other twelve; older saves lack it and load it untaken.
+        new BoolRow("rewardLevelReached20", false, () => ref PlayerData.rewardLevelReached20, mayBeAbsent: true),
         new BoolRow(null, false, () => ref PlayerData.cloudDataLoaded),
     ];
 
@@ -161,6 +163,10 @@ internal abstract class SaveMember(string? fileName, SaveKind kind, int cloud)
     public SaveKind Storage => Kind == SaveKind.Enum ? SaveKind.Int32 : Kind;
     /// <summary>The name used in log lines.</summary>
     public string Name => FileName ?? "(not saved)";
+    /// <summary>Older files may lack it; loading then gives <see cref="AbsentValue"/> without a warning.</summary>
+    public virtual bool MayBeAbsent => false;
+    /// <summary>What an absent member reads as, in the form the file would have held it.</summary>
+    public virtual object? AbsentValue => null;
 
     /// <summary>Sets the field to its new-game value.</summary>
     public abstract void Reset();
@@ -202,9 +208,11 @@ internal sealed class FloatRow(string? fileName, float initial, FieldRef<float> 
     public override void Apply(GameData data) => fieldRef() = data.Singles[Slot];
 }
 
-internal sealed class BoolRow(string? fileName, bool initial, FieldRef<bool> fieldRef, int cloud = -1)
+internal sealed class BoolRow(string? fileName, bool initial, FieldRef<bool> fieldRef, int cloud = -1, bool mayBeAbsent = false)
     : SaveMember(fileName, SaveKind.Boolean, cloud)
 {
+    public override bool MayBeAbsent { get; } = mayBeAbsent;
+    public override object? AbsentValue => initial;
     public override void Reset() => fieldRef() = initial;
     public override void Capture(GameData data) => data.Booleans[Slot] = fieldRef();
     public override void Apply(GameData data) => fieldRef() = data.Booleans[Slot];
@@ -244,7 +252,7 @@ internal sealed class ArrayRow(string fileName, int length, FieldRef<bool[]> fie
 {
     public int Length { get; } = length;
     /// <summary>Older files may lack it; loading then gives a fresh array without a warning.</summary>
-    public bool MayBeAbsent { get; } = mayBeAbsent;
+    public override bool MayBeAbsent { get; } = mayBeAbsent;
     public ref bool[] Field => ref fieldRef();
     public override void Reset() => fieldRef() = new bool[Length];
     public override void Capture(GameData data) => data.Arrays[Slot] = fieldRef();

@@ -29,7 +29,7 @@ public sealed class DeleteSaveTests
         using var run = RichGame();
         var file = Path.Combine(run.Host.DataFolder, SaveFile.FileName);
 
-        run.ClickButton("Menu Button");
+        run.OpenGameMenu();
         run.ClickButton("Settings");
         run.ClickButton("Delete Save");
         Assert.True(File.Exists(file));
@@ -44,7 +44,7 @@ public sealed class DeleteSaveTests
     {
         using var run = RichGame();
 
-        run.ClickButton("Menu Button");
+        run.OpenGameMenu();
         run.ClickButton("Settings");
         run.ClickButton("Delete Save");
         run.ClickButton("Delete");

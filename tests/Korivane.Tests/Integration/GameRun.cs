@@ -86,6 +86,26 @@ internal sealed class GameRun : IDisposable
         ClickButton("Take");
     }
 
+    /// <summary>
+    /// The in-game menu opened as a player opens it: the Menu button, then past what it may bring
+    /// up first, an interstitial advert (closed as soon as it lets itself be) or the notice that
+    /// none was ready (OK).
+    /// </summary>
+    public void OpenGameMenu()
+    {
+        ClickButton("Menu Button");
+        Host.Step();
+        var adverts = Runtime.Adverts;
+        if (adverts.Current != null)
+        {
+            if (!Host.RunUntil(() => adverts.Current.CanClose, adverts.Options.InterstitialClosableAfter + 1f))
+                throw new InvalidOperationException("the advert never let itself be closed");
+            ClickButton("Close Advert");
+            Host.Step();
+        }
+        if (Runtime.Find("No Connection")?.Children[0].ActiveSelf == true) ClickButton("OK");
+    }
+
     /// <summary>Clicks the shown button of that name with the pointer.</summary>
     public void ClickButton(string name)
     {

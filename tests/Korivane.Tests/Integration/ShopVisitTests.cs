@@ -29,7 +29,7 @@ public sealed class ShopVisitTests
         var menus = run.Runtime.Find("Menus")!;
         var shop = menus.FindChild("Shop")!;
 
-        ClickOn(run, menus, "Menu Button");
+        run.OpenGameMenu();
         ClickOn(run, menus.FindChild("Main Menu")!, "Shop");
         Assert.True(shop.ActiveSelf);
 
@@ -88,7 +88,7 @@ public sealed class ShopVisitTests
                 first.Stats.GiveCoins(3000);
                 var menus = first.Runtime.Find("Menus")!;
                 var shop = menus.FindChild("Shop")!;
-                ClickOn(first, menus, "Menu Button");
+                first.OpenGameMenu();
                 ClickOn(first, menus.FindChild("Main Menu")!, "Shop");
                 ClickOn(first, shop, "Eyes Tab");
                 ClickOn(first, shop, LooksWorld.Catalogue.Eyes[2].Name);

@@ -119,6 +119,25 @@ public sealed class AdvertTests
         Assert.True(run.Host.RunUntil(() => run.Numbers.currentHealth > 0, PlayerController.ResurrectionDelay), "the player never came back");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opening_the_in_game_menu_shows_an_interstitial_unless_adverts_were_bought_off(bool noAds)
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.noAds = noAds;
+        using var run = GameRun.StartGame();
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Adverts.IsLoaded(AdvertType.Interstitial), 5f));
+
+        run.ClickButton("Menu Button");
+        run.Host.Step();
+
+        Assert.True(run.Runtime.Find("Main Menu")!.ActiveSelf);
+        Assert.Equal(noAds ? 0 : 1, run.Runtime.Adverts.InterstitialsShown);
+        Assert.Equal(!noAds, run.Runtime.Adverts.Current is { IsRewardedVideo: false });
+        Assert.False(run.Runtime.FindFirst<NoInternetConectionScript>()!.panel!.ActiveSelf);
+    }
+
     [Fact]
     public void The_menu_start_waits_for_a_watched_video_and_without_one_says_so_and_stays()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korivane.Engine;
 using Korivane.Engine.UI;
 using Korivane.Game;
@@ -75,20 +76,42 @@ public sealed class FadeAndSoundTests : IDisposable
     }
 
     [Fact]
-    public void A_teleport_covers_the_screen_in_its_frame_and_clears_five_seconds_later()
+    public void Back_to_the_gate_from_the_menu_covers_the_screen_in_its_frame_moves_her_and_clears_five_seconds_later()
     {
         var (run, fade, t0) = StartGame();
         using var _ = run;
         RunTo(run, t0 + 8f);
-        fade.FadeInTeleporting();
+        // Stuck somewhere far from the gate.
+        run.Player.Transform.Position = new Vector3(30, 0, 40);
+        run.OpenGameMenu();
+        run.ClickButton("Back to the gate");
         float t = run.Runtime.Time.Now;
-        run.Host.Step();
         Assert.Equal(1f, fade.fadeImage!.Alpha);
-        RunTo(run, t + 4.9f);
-        Assert.True(fade.fadeImage.Alpha > 0f);
+        Assert.True(fade.fadeImage.Enabled);
+        Assert.False(run.Runtime.Find("Menus")!.FindChild("Main Menu")!.ActiveSelf);
+        Assert.True(Vector3.Distance(PlayerContent.StartPosition, run.Player.Transform.Position) < 0.5f);
+
+        RunTo(run, t + 2.9f);
+        Assert.Equal(1f, fade.fadeImage.Alpha);
+        RunTo(run, t + 4f);
+        Assert.InRange(fade.fadeImage.Alpha, 0.4f, 0.6f);
         RunTo(run, t + 5.05f);
         Assert.Equal(0f, fade.fadeImage.Alpha);
         Assert.False(fade.fadeImage.Enabled);
+        Assert.True(Vector3.Distance(PlayerContent.StartPosition, run.Player.Transform.Position) < 1f, "she stays at the gate");
+    }
+
+    [Fact]
+    public void A_player_fallen_out_of_the_world_is_put_back_at_the_gate_behind_the_fade()
+    {
+        var (run, fade, t0) = StartGame();
+        using var _ = run;
+        RunTo(run, t0 + 8f);
+        run.Player.Transform.Position = new Vector3(0, PlayerTeleport.FallLimit - 1f, 200);
+        run.Host.Step();
+        Assert.Equal(1f, fade.fadeImage!.Alpha);
+        Assert.True(Vector3.Distance(PlayerContent.StartPosition, run.Player.Transform.Position) < 0.5f);
+        Assert.Equal(Vector3.Zero, run.Player.Get<Rigidbody>()!.Velocity with { Y = 0 });
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class MissionsTests : IDisposable
 
     private static void OpenPanel(GameRun run)
     {
-        run.ClickButton("Menu Button");
+        run.OpenGameMenu();
         run.Host.RunSeconds(0.4f);
         run.ClickButton("Missions");
         run.Host.RunSeconds(0.3f);
@@ -64,7 +64,7 @@ public sealed class MissionsTests : IDisposable
         int coinsAfter;
         using (var run = Open(() => PlayerData.studentDefeated = 30, _folder))
         {
-            Assert.Equal("MISSIONS 0/12", Header(run));
+            Assert.Equal("MISSIONS 0/13", Header(run));
             var entry = Entry(run, MissionType.rewardDefeatStudents25);
             int coins = run.Numbers.currentCoins, crystals = run.Numbers.currentCrystals;
 
@@ -76,7 +76,7 @@ public sealed class MissionsTests : IDisposable
             Assert.True(PlayerData.rewardDefeatStudents25);
             Assert.True(entry.complete!.ActiveInHierarchy);
             Assert.False(entry.takeRewardButton.ActiveInHierarchy);
-            Assert.Equal("MISSIONS 1/12", Header(run));
+            Assert.Equal("MISSIONS 1/13", Header(run));
             entry.TakeReward();
             Assert.Equal(coins + 500, run.Numbers.currentCoins);
 
@@ -84,7 +84,7 @@ public sealed class MissionsTests : IDisposable
             run.Host.RunSeconds(0.2f);
             OpenPanel(run);
             Assert.True(entry.complete.ActiveInHierarchy);
-            Assert.Equal("MISSIONS 1/12", Header(run));
+            Assert.Equal("MISSIONS 1/13", Header(run));
             coinsAfter = run.Numbers.currentCoins;
             run.Runtime.FindFirst<GameManager>()!.SaveGame();
         }
@@ -97,7 +97,38 @@ public sealed class MissionsTests : IDisposable
         Assert.True(again.complete!.ActiveInHierarchy);
         Assert.False(again.takeRewardButton!.ActiveInHierarchy);
         Assert.Equal(coinsAfter, second.Numbers.currentCoins);
-        Assert.Equal("MISSIONS 1/12", Header(second));
+        Assert.Equal("MISSIONS 1/13", Header(second));
+    }
+
+    [Fact]
+    public void The_level_20_entry_counts_levels_then_pays_once_for_good()
+    {
+        using (var low = Open(() => PlayerData.charLevel = 19))
+            Assert.Equal("19/20 Level", Counter(Entry(low, MissionType.rewardLevelReached20)));
+
+        using (var run = Open(() => PlayerData.charLevel = 20, _folder))
+        {
+            var entry = Entry(run, MissionType.rewardLevelReached20);
+            Assert.Null(Counter(entry));
+            int crystals = run.Numbers.currentCrystals;
+            // The last card sits past the panel's right edge: scroll to it as a player would.
+            run.Runtime.FindFirst<MissionsRewardManager>()!.Object.GetInChildren<UiScrollView>()!.HorizontalNormalizedPosition = 1f;
+            run.Host.Step();
+            run.Host.Click(entry.takeRewardButton!.Get<UiButton>()!.ScreenRect.Center);
+            run.Host.RunSeconds(0.2f);
+            Assert.Equal(crystals + entry.rewardAmount, run.Numbers.currentCrystals);
+            Assert.True(entry.complete!.ActiveInHierarchy);
+            Assert.Equal("MISSIONS 1/13", Header(run));
+            run.Runtime.FindFirst<GameManager>()!.SaveGame();
+        }
+
+        PlayerData.ResetToDefaults();
+        using var second = GameRun.StartGame(_folder);
+        second.Host.RunSeconds(1f);
+        OpenPanel(second);
+        var again = Entry(second, MissionType.rewardLevelReached20);
+        Assert.True(again.complete!.ActiveInHierarchy);
+        Assert.False(again.takeRewardButton!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -138,10 +169,10 @@ public sealed class MissionsTests : IDisposable
     }
 
     [Fact]
-    public void The_header_counts_the_completed_entries_of_the_twelve()
+    public void The_header_counts_the_completed_entries_of_the_thirteen()
     {
         using var run = Open(() => (PlayerData.rewardDefeatGhosts25, PlayerData.rewardLevelReached10) = (true, true));
-        Assert.Equal("MISSIONS 2/12", Header(run));
+        Assert.Equal("MISSIONS 2/13", Header(run));
         Assert.True(Entry(run, MissionType.rewardLevelReached10).complete!.ActiveInHierarchy);
     }
 

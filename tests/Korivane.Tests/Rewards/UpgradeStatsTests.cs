@@ -9,7 +9,7 @@ public sealed class UpgradeStatsTests
 {
     private static UpgradeStats OpenPanel(RewardsRun r, UpgradeStats.StatsType type)
     {
-        r.Run.ClickButton("Menu Button");
+        r.Run.OpenGameMenu();
         r.Host.RunSeconds(0.4f);
         r.Run.ClickButton("Skill Upgrades");
         r.Host.RunSeconds(0.4f);

@@ -66,7 +66,7 @@ public static class NrbfFixture
         ("rewardDefeatGhosts50", FxKind.Boolean, null), ("rewardLevelReached10", FxKind.Boolean, null),
         ("rewardLevelReached15", FxKind.Boolean, null), ("rewardDefeatSmallFlowers50", FxKind.Boolean, null),
         ("rewwardDefeatBigFlowers25", FxKind.Boolean, null), ("rewardLeaderOfAllClubs", FxKind.Boolean, null),
-        ("rewardSenpaiConfessedHisLove", FxKind.Boolean, null),
+        ("rewardSenpaiConfessedHisLove", FxKind.Boolean, null), ("rewardLevelReached20", FxKind.Boolean, null),
     ];
 
     /// <summary>The PlayerData field a file member lands in; null for the two counters nobody reads.</summary>

@@ -121,6 +121,20 @@ public sealed class SaveFileFormatTests : SaveFileTestBase
         Assert.Equal(1000 + 15, PlayerData.currentCoins);
     }
 
+    [Fact]
+    public void A_record_from_before_the_level_20_mission_loads_it_untaken_without_a_warning()
+    {
+        WriteSave(NrbfFixture.Build(NrbfFixture.Distinct().Without("rewardLevelReached20")));
+        PlayerData.rewardLevelReached20 = true;
+
+        PlayerData.LoadData();
+
+        Assert.False(PlayerData.rewardLevelReached20);
+        Assert.True(PlayerData.rewardSenpaiConfessedHisLove);
+        Assert.Empty(Warnings);
+        Assert.False(File.Exists(SetAsidePath(1)));
+    }
+
     [Theory]
     [InlineData("hairArray")]
     [InlineData("eyesArray")]

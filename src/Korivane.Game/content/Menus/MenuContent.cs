@@ -32,9 +32,17 @@ public static class MenuContent
         root.Add<Canvas>().SortOrder = SortOrder;
         var menu = root.Add<MenuManager>();
 
-        MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.EnableMainMenu);
+        // Opening the in-game main menu is also where an interstitial advert may show.
+        menu.openMainMenu = () =>
+        {
+            menu.EnableMainMenu();
+            Manager<AdsManager>.Instance?.LoadMainMenu();
+        };
+        MenuStyle.Button(root, "Menu Button", "Menu", Anchor.Top, new Vector2(0, 14), new Vector2(150, 44), MenuStyle.Accent, menu.openMainMenu);
         var shop = ShopContent.Build(scene, root, weapons, menu.ResumeGame);
-        menu.mainMenuPanel = MainMenu(root, menu, shop.Looks.ModelsShop.OpenSelection);
+        var teleport = scene.Create("Player Teleport").Add<PlayerTeleport>();
+        teleport.destination = PlayerContent.StartPosition;
+        menu.mainMenuPanel = MainMenu(root, menu, shop.Looks.ModelsShop.OpenSelection, teleport);
         menu.shop = shop.Shop;
         shop.Shop.Add<ModalPanel>().OnClose = menu.ResumeGame;
         menu.playerDummy = shop.PlayerDummy;
@@ -54,9 +62,9 @@ public static class MenuContent
         return new PlacedMenus { Menu = menu, Shop = shop, WeaponSwitcher = switcher };
     }
 
-    private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters)
+    private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters, PlayerTeleport teleport)
     {
-        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 610), active: false, menu.ResumeGame);
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 640), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Menu");
         var entries = new (string Label, Color Color, Action Run)[]
         {
@@ -66,12 +74,14 @@ public static class MenuContent
             ("Skill Upgrades", MenuStyle.Calm, menu.EnableUpgradeStatsPanel),
             ("Characters", MenuStyle.Calm, characters),
             ("Settings", MenuStyle.Quiet, menu.EnableSettingsMenu),
+            // For a player stuck behind a wall or a fence: back to the gate, behind the teleport fade.
+            ("Back to the gate", MenuStyle.Quiet, () => { menu.ResumeGame(); teleport.Teleport(); }),
             ("Quit", MenuStyle.Danger, menu.EnableExitMenu),
         };
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, color, run) = entries[i];
-            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 80 + i * 72), new Vector2(300, 58), color, run);
+            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 76 + i * 66), new Vector2(300, 56), color, run);
         }
         return window;
     }

@@ -160,13 +160,7 @@ public static class PlayerContent
     /// <summary>Stands the player somewhere else at the start, facing <paramref name="heading"/> degrees, with the camera behind her.</summary>
     public static void MoveStart(PlacedPlayer placed, float x, float z, float heading)
     {
-        var at = new Vector3(x, StartPosition.Y, z);
-        placed.Player.Transform.Position = at;
-        placed.Player.Transform.Rotation = MathX.Euler(0, heading, 0);
-        var rig = placed.CameraRig;
-        rig.Transform.Position = at;
-        rig.m_LookAngle = heading;
-        rig.Transform.LocalRotation = rig.m_TransformTargetRot = MathX.Euler(0, heading, 0);
+        PlayerTeleport.Place(placed.Player, placed.CameraRig, new Vector3(x, StartPosition.Y, z), heading);
     }
 
     private static CameraLook CameraRig(Scene scene)
@@ -205,6 +199,7 @@ public static class PlayerContent
 
         var numbers = root.AddUiStretched("Interface");
         PlayerHud.Build(numbers, hud);
+        QuestMarkerUi.Build(numbers);
         controller.m_interface = numbers;
 
         var controls = root.AddUiStretched("Controls");

@@ -5,9 +5,9 @@ using Korivane.Engine.UI;
 namespace Korivane.Game.Content;
 
 /// <summary>
-/// The missions panel: twelve milestone cards in two rows that scroll sideways (back to the
+/// The missions panel: thirteen milestone cards in two rows that scroll sideways (back to the
 /// start whenever the panel closes), with the "MISSIONS n/m" header in the window's title.
-/// Eight of the twelve pay crystals, 110 in all, so crystals come steadily with play.
+/// Nine of the thirteen pay crystals, 130 in all, so crystals come steadily with play.
 /// </summary>
 public static class MissionsContent
 {
@@ -21,6 +21,7 @@ public static class MissionsContent
         (MissionType.rewardDefeatGhosts50, "Defeat 50 ghosts", 10, true),
         (MissionType.rewardLevelReached10, "Reach level 10", 1000, false),
         (MissionType.rewardLevelReached15, "Reach level 15", 15, true),
+        (MissionType.rewardLevelReached20, "Reach level 20", 20, true),
         (MissionType.rewardDefeatSmallFlowers50, "Defeat 50 small flowers", 10, true),
         (MissionType.rewardDefeatBigFlowers25, "Defeat 25 big flowers", 10, true),
         (MissionType.rewardLeaderOfAllClubs, "Lead all five clubs", 20, true),
