@@ -18,7 +18,7 @@ namespace Korivane.Game;
 public sealed class AutoplayBot : IInputDevice
 {
     /// <summary>The buttons it presses when it sees them, first match first.</summary>
-    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "OK", "Close", "Resume"];
+    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "OK", "Close Advert", "Close", "Resume"];
     private const float AttackReach = 1.7f, SightRange = 30f, TalkReach = 2f;
 
     private readonly Runtime _runtime;
@@ -418,6 +418,13 @@ public sealed class AutoplayBot : IInputDevice
         }
         if (_plan.Count == 0) return false;
         if (_frame - _clickFrame < 20) return true; // let the screen settle after a click
+        // An advert that came up over the menu is closed first (one that pays is watched to its end).
+        if (Nth("Close Advert", 0) is { } advert)
+        {
+            if (!GivesUpAReward(advert)) Click(raw, advert);
+            _clickFrame = _frame;
+            return true;
+        }
         var button = _plan.Peek()();
         if (button == null)
         {
