@@ -27,9 +27,12 @@ public sealed class QuitSignalTests : IDisposable
         PlayerData.ResetToDefaults();
         string logPath = Path.Combine(_folder, GameSession.LogFileName);
 
-        using var game = Process.Start(new ProcessStartInfo("dotnet")
+        // Started from a background job (nohup, "&" in a script) this process may have SIGINT set to
+        // "ignore", which a child inherits and the runtime then leaves alone, as a terminal's Ctrl+C
+        // never reaches such a program anyway. The game under test gets the signals' defaults back.
+        using var game = Process.Start(new ProcessStartInfo("env")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Korivane.Desktop.dll"), "--headless", "--scene", "2", "--fps", "60", "--data-dir", _folder },
+            ArgumentList = { "--default-signal=INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Korivane.Desktop.dll"), "--headless", "--scene", "2", "--fps", "60", "--data-dir", _folder },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
