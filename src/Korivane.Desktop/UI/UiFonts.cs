@@ -74,6 +74,8 @@ internal sealed class UiFonts : IDisposable
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x266A, 0x2713, 0x2715, 0x25B2, 0x25BC,
             // The reward screens' marks: swords, shield diamond, tick, flowers.
             0x2694, 0x25C6, 0x2714, 0x273F, 0x2740,
+            // The quest marker's arrows.
+            0x25B6, 0x25C0, 0x25E2, 0x25E3, 0x25E4, 0x25E5,
         });
         return list.ToArray();
     }

@@ -291,11 +291,17 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>The longest quitting waits for the games service to answer the last save.</summary>
+    public static readonly TimeSpan GamesQuitWait = TimeSpan.FromSeconds(3);
+
     /// <summary>Delivers the quit callback to every running component; the host then closes.</summary>
     public void Shutdown()
     {
         t_current = this;
         RunAll(_quit, Callback.Quit);
+        // The quit save's cloud copy goes out before the process ends.
+        try { Games.Settle(GamesQuitWait); }
+        catch (Exception e) { ReportFault(null, nameof(GamesService), e); }
         Log.Info("Application quit");
     }
 

@@ -31,6 +31,8 @@ public sealed class GamesService : EngineSystem
     // write from another copy since then turns into a conflict rather than being overwritten.
     private readonly Dictionary<string, long> _synced = new();
     private IGamesServiceClient? _client;
+    // Requests sent whose answers are not queued yet.
+    private int _inFlight;
 
     public GamesService(Runtime runtime) : base(runtime) { }
 
@@ -60,6 +62,28 @@ public sealed class GamesService : EngineSystem
             {
                 Runtime.Log.Warning($"Games service answer failed: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>
+    /// At quit: keeps handing answers over until the requests in flight are done (the last save's
+    /// open and then its commit), for at most <paramref name="limit"/>. Without it the quit save
+    /// never reached the cloud, and the next start took the older cloud copy over the newer file.
+    /// </summary>
+    internal void Settle(TimeSpan limit)
+    {
+        if (_client == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (true)
+        {
+            DeliverAnswers();
+            if (Volatile.Read(ref _inFlight) == 0 && _answers.IsEmpty) return;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= limit)
+            {
+                Runtime.Log.Info("Games service: quitting with requests still unanswered");
+                return;
+            }
+            Thread.Sleep(5);
         }
     }
 
@@ -227,6 +251,7 @@ public sealed class GamesService : EngineSystem
     /// <summary>Runs a request off the game's thread and queues its answer; a fault becomes <paramref name="onFault"/>.</summary>
     private void Send<T>(Func<CancellationToken, Task<T>> request, T onFault, Action<T> answer)
     {
+        Interlocked.Increment(ref _inFlight);
         Task<T> task;
         try { task = request(CancellationToken.None); }
         catch (Exception e) { task = Task.FromException<T>(e); }
@@ -241,6 +266,8 @@ public sealed class GamesService : EngineSystem
                 result = onFault;
             }
             Post(() => answer(result));
+            // After the answer is queued, so a settle that sees none in flight finds it waiting.
+            Interlocked.Decrement(ref _inFlight);
         }, TaskContinuationOptions.ExecuteSynchronously);
     }
 

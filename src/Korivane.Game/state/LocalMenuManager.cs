@@ -20,6 +20,7 @@ public sealed class LocalMenuManager : MenuOperations
     protected override void OnStarted()
     {
         PlayerData.LoadData();
+        PlayServices.In(Runtime)?.KeepCloudCopyOverFile();
         StartRoutine(AskForPrivacyPolicy());
     }
 

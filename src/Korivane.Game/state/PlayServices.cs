@@ -58,6 +58,8 @@ public sealed class PlayServices : Manager<PlayServices>
 
     public void OpenSave(bool saving)
     {
+        // Every local save of the statistics comes here: from now on the file holds the cloud values.
+        if (saving) _notInFileYet = null;
         if (!SignedIn) return;
         isSaving = saving;
         Service.OpenWithManualConflictResolution(SaveName, ResolveConflict, SaveGameOpened);
@@ -166,14 +168,33 @@ public sealed class PlayServices : Manager<PlayServices>
                 return;
             }
         }
-        for (int i = 0; i < CloudFieldCount; i++) SaveRecord.Cloud[i].TakeCloudValue(v[i]);
-        // A cloud text can hold values no play could produce, as a file can.
-        foreach (var line in SaveRepairs.Apply()) Log.Warning("Cloud value repaired: " + line);
+        TakeOver(v);
+        _notInFileYet = v;
         PlayerData.cloudDataLoaded = true;
         // Data that arrives while the game scene already runs is for that scene; otherwise the
         // game scene picks it up when it is entered (OnSceneLoaded).
         WaitForScene(Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene ? GameSetup.GameScene : GameSetup.MainMenuScene);
         loadGameWarning = "DataLoaded " + Now();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Cloud copy taken over: score {v[0]}, coins {v[1]}, level {v[5]}"));
+    }
+
+    private void TakeOver(int[] v)
+    {
+        for (int i = 0; i < CloudFieldCount; i++) SaveRecord.Cloud[i].TakeCloudValue(v[i]);
+        // A cloud text can hold values no play could produce, as a file can.
+        foreach (var line in SaveRepairs.Apply()) Log.Warning("Cloud value repaired: " + line);
+    }
+
+    // The cloud values taken over that no local save has written to the file yet. The main menu
+    // reads the file as it starts; a cloud copy that arrived before that (the service often
+    // answers within the boot scene) would be undone, and the next save would carry the older
+    // local values up over it.
+    private int[]? _notInFileYet;
+
+    /// <summary>Called by the main menu right after it has read the save file.</summary>
+    public void KeepCloudCopyOverFile()
+    {
+        if (_notInFileYet is { } v && PlayerData.cloudDataLoaded) TakeOver(v);
     }
 
 

@@ -26,12 +26,15 @@ public sealed class SenpaiScript : Component
     public SceneObject? startConversation;
     /// <summary>Squared distance to <see cref="point"/>, refreshed every frame.</summary>
     public float distance;
+    /// <summary>The character shop, which offers him once his story is over.</summary>
+    public ModelsShopScript? modelsShopScript;
 
     private UseIconManager? _icon;
     private Usable? _usable;
 
     protected override void OnStarted()
     {
+        modelsShopScript = Runtime.FindFirst<ModelsShopScript>(includeInactive: true);
         agent = Get<NavAgent>();
         anim = Get<Animator>();
         _icon = Get<UseIconManager>();
@@ -94,6 +97,12 @@ public sealed class SenpaiScript : Component
         ShowSenpaiPanel();
     }
 
-    // The character shop offers him from here; until it is in the game the hand-over is only logged.
-    private void ShowSenpaiPanel() => Log.Info("Senpai's story is over: his panel in the character shop would open now (the character shop is not in the game yet)");
+    private void ShowSenpaiPanel()
+    {
+        Log.Info("Senpai's story is over: he can be played now");
+        if (modelsShopScript == null) return;
+        modelsShopScript.ShowSenpaiPanel();
+        // A word on screen, so the player knows where to find him.
+        Runtime.FindFirst<GainToast>()?.Show("Senpai joins you! Choose him under Characters");
+    }
 }

@@ -84,6 +84,30 @@ public sealed class CloudSaveRunTests : IDisposable
     }
 
     [Fact]
+    public void A_cloud_copy_taken_over_before_the_main_menu_starts_survives_the_menus_own_load()
+    {
+        PlayerData.ResetToDefaults();
+        _host = new HeadlessHost();
+        SaveFile.Configure(Runtime);
+        (PlayerData.playerScore, PlayerData.currentCoins, PlayerData.PrivacyPolicyAcceppted) = (3, 5, true);
+        PlayerData.SaveData();
+        PlayerData.ResetToDefaults();
+        _service.WriteFromElsewhere(Slot, "40|900|12|800|55|5|120|2|1|50|3|1|0|0|0|0|0|0|0|0|0|0|2");
+        Runtime.Games.Connect(_service.ClientFor("Aki"));
+        GameSetup.Start(Runtime);
+
+        // The service answers within the boot scene's first frames, before the menu reads the file.
+        Assert.True(_host.RunUntil(() => Runtime.Scenes.ActiveBuildIndex == GameSetup.MainMenuScene, 20f));
+        Assert.True(PlayerData.cloudDataLoaded);
+        _host.RunSeconds(2f);
+        Assert.Equal((40, 900), (PlayerData.playerScore, PlayerData.currentCoins));
+
+        StartPlaying();
+        _host.RunSeconds(0.1f);
+        Assert.Equal((900, 5), (PlayerNumbers.currentCoins, PlayerNumbers.charLevel));
+    }
+
+    [Fact]
     public void A_write_from_another_copy_becomes_a_conflict_that_the_next_save_settles_by_score()
     {
         _service.WriteFromElsewhere(Slot, "10|100|0|750|0|1|30|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0");
@@ -189,6 +213,24 @@ public sealed class CloudSaveRunTests : IDisposable
         _host.Step(2);
 
         Assert.Equal(1, _service.Scores[Runtime.App.Settings.LeaderboardId + "/Aki"]);
+    }
+
+    [Fact]
+    public void Quitting_right_after_a_kill_still_puts_the_kill_in_the_cloud_copy()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame(beforeStart: rt => rt.Games.Connect(_service.ClientFor("Aki")));
+        _host = run.Host;
+        run.Host.RunSeconds(GameRun.PoolsFilled);
+        var npc = run.SpawnedUniformStudent();
+        run.StepUpTo(npc);
+        Assert.True(run.FightUntilDead(npc));
+        _host.Step(2);
+
+        // The window closes before another frame could hand the service's answers over.
+        _host.Shutdown();
+
+        Assert.StartsWith("1|", _service.Text(Slot));
     }
 
     public void Dispose()

@@ -27,9 +27,12 @@ public sealed class QuitSignalTests : IDisposable
         PlayerData.ResetToDefaults();
         string logPath = Path.Combine(_folder, GameSession.LogFileName);
 
-        using var game = Process.Start(new ProcessStartInfo("dotnet")
+        // Started from a background job (nohup, "&" in a script) this process may have SIGINT set to
+        // "ignore", which a child inherits and the runtime then leaves alone, as a terminal's Ctrl+C
+        // never reaches such a program anyway. The game under test gets the signals' defaults back.
+        using var game = Process.Start(new ProcessStartInfo("env")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Korivane.Desktop.dll"), "--headless", "--scene", "2", "--fps", "60", "--data-dir", _folder },
+            ArgumentList = { "--default-signal=INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Korivane.Desktop.dll"), "--headless", "--scene", "2", "--fps", "60", "--data-dir", _folder },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -57,7 +60,10 @@ public sealed class QuitSignalTests : IDisposable
         var lines = File.ReadAllLines(logPath);
         int quit = Array.IndexOf(lines, "INFO Application quit");
         Assert.True(quit > 0, "no clean quit in the log");
-        Assert.Equal("INFO Game Saved", lines[quit - 1]);
+        int saved = Array.LastIndexOf(lines, "INFO Game Saved", quit);
+        Assert.True(saved > 0, "no quit save before the quit");
+        // Between the save and the quit only the games service's answer to its cloud copy comes.
+        Assert.All(lines[(saved + 1)..quit], l => Assert.Equal("WARN Success", l));
         Assert.Contains("INFO Stopped by " + name, lines);
         SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = _folder }));
         PlayerData.LoadData();

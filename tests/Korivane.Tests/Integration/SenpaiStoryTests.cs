@@ -64,6 +64,7 @@ public sealed class SenpaiStoryTests
         run.FightOff();
         run.TalkTo(senpai, 30f, new Vector3(20, 0, 12));
         Assert.Contains("Would you go out with me?", run.Line());
+        Assert.False(run.Runtime.FindFirst<ModelsShopScript>(includeInactive: true)!.senpaiPanel!.ActiveSelf);
         run.Next();
         run.Answer("Can we start as friends?");
         run.ReadOn();
@@ -72,5 +73,6 @@ public sealed class SenpaiStoryTests
         Assert.Equal(QuestState.Success, dialogue.Quests.GetQuestState("Quest_SenpaiConfession"));
         Assert.False(senpai.ActiveSelf); // he dissolved while the reward was taken
         Assert.Contains(run.Host.LogLines.Lines, l => l.Line.StartsWith("Senpai's story is over"));
+        Assert.True(run.Runtime.FindFirst<ModelsShopScript>(includeInactive: true)!.senpaiPanel!.ActiveSelf, "the character shop does not offer Senpai");
     }
 }

@@ -23,6 +23,7 @@ public static class CombatContent
     public const int FloatingTexts = 24;
 
     public static readonly Vector3 MonikaPost = new(-56, 0, -13);
+    public static readonly Vector3 PandoraPost = new(52, 0, 52), AsukaPost = new(-48, 0, -28);
 
     public static string TablePath(string file) => Path.Combine(GameSetup.ContentFolder, "data", file);
 
@@ -50,8 +51,9 @@ public static class CombatContent
 
         // The spawn points and routes of the world bring the pooled kinds in; the bosses are placed by hand.
         var bosses = scene.Create("Bosses");
-        pooler.pandora = Boss(bosses, NPCType.Pandora, new Vector3(36, 0, 2), active: false);
-        pooler.asuka = Boss(bosses, NPCType.Asuka, new Vector3(-48, 0, -28), active: false);
+        // Where the story sends the player: Pandora hides behind the gym, Asuka waits mid-field.
+        pooler.pandora = Boss(bosses, NPCType.Pandora, PandoraPost, active: false);
+        pooler.asuka = Boss(bosses, NPCType.Asuka, AsukaPost, active: false);
         // Monika holds court before the sports field's stands, away from where a new player starts.
         Boss(bosses, NPCType.Monika, MonikaPost, active: true);
     }

@@ -199,6 +199,7 @@ public static class PlayerContent
 
         var numbers = root.AddUiStretched("Interface");
         PlayerHud.Build(numbers, hud);
+        QuestMarkerUi.Build(numbers);
         controller.m_interface = numbers;
 
         var controls = root.AddUiStretched("Controls");

@@ -82,6 +82,9 @@ public static class HumanoidBuilder
         };
     }
 
+    /// <summary>The skirt cone's tip above the hips, and its length down to the hem (the hem stays where it was).</summary>
+    public const float SkirtTip = 0.12f, SkirtLength = 0.32f;
+
     private static void Torso(CharacterLook look, Painter paint, float w, SceneObject hips, SceneObject spine, SceneObject chest, SceneObject neck)
     {
         var bottom = paint.Body(look.Bottom);
@@ -89,8 +92,9 @@ public static class HumanoidBuilder
         Part(hips, "Pelvis", Primitive.Box, new(0, -0.01f, 0), new(0.25f * w, 0.13f, 0.16f), bottom);
         if (look.Legwear == Legwear.Skirt)
         {
-            // A cone whose upper part hides in the waist: only the flared hem shows.
-            Part(hips, "Skirt", Primitive.Cone, new(0, 0.095f, 0), new(0.5f * w, 0.59f, 0.44f), bottom);
+            // A cone whose upper part hides in the waist: only the flared hem shows. Its tip stays
+            // below the spine's joint, so bending forward (a crouch) never lifts it out of the back.
+            Part(hips, "Skirt", Primitive.Cone, new(0, SkirtTip - SkirtLength / 2, 0), new(0.5f * w, SkirtLength, 0.44f), bottom);
         }
         Part(spine, "Waist", Primitive.Box, new(0, 0.075f, 0), new(0.21f * w, 0.17f, 0.14f), top);
         Part(chest, "Torso", Primitive.Box, new(0, 0.09f, 0), new(0.27f * w, 0.20f, 0.16f), top);

@@ -110,7 +110,8 @@ public static class DialogueUi
         var close = Button(panel, "Close", Anchor.TopRight, new Vector2(-20, 18), new Vector2(120, 40), "Close");
 
         var view = panel.AddChild("Scroll");
-        view.Add<UiRect>().Stretch(28, 76, 28, 24);
+        view.Add<UiRect>().Stretch(28, 76, 28 + SchoolMapUi.Side + 20, 24);
+        SchoolMapUi.Build(panel, Anchor.TopRight, new Vector2(-28, 76));
         var scroll = view.Add<UiScrollView>();
         scroll.Horizontal = false;
         var contentObj = view.AddChild("Content");
@@ -131,6 +132,6 @@ public static class DialogueUi
         journal.content = content;
         journal.openButton = open.Button;
         journal.closeButton = close.Button;
-        journal.textWidth = 900 - 56;
+        journal.textWidth = 900 - 56 - SchoolMapUi.Side - 20;
     }
 }

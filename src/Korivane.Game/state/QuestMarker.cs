@@ -1,0 +1,146 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Engine.Dialogue;
+using Korivane.Engine.UI;
+using Korivane.Game.Content;
+
+namespace Korivane.Game;
+
+/// <summary>
+/// The marker of the tracked quest (the first active one whose current step has a place to go):
+/// an arrow and the distance over the target when it is in view, and held at the screen's edge,
+/// pointing the way, when it is not. The journal's map reads the same target.
+/// </summary>
+public sealed class QuestMarker : Component
+{
+    /// <summary>Kept from the screen's edges, in reference pixels.</summary>
+    public const float EdgeMargin = 60f;
+    /// <summary>The marker stands this far above a person's feet.</summary>
+    public const float Height = 2.2f;
+
+    public UiRect? marker;
+    public UiText? arrow;
+    public UiText? distance;
+
+    /// <summary>Where the tracked quest sends the player now, if anywhere.</summary>
+    public Vector3? Target { get; private set; }
+    public string TrackedQuest { get; private set; } = "";
+
+    private DialogueSystem? _dialogue;
+    private Transform? _player;
+    private readonly Dictionary<string, SceneObject?> _people = new();
+    private int _shownMetres = -1;
+    private string _shownArrow = "";
+
+    protected override void OnStarted()
+    {
+        _dialogue = DialogueSystem.Of(Runtime);
+        _player = Runtime.FindWithTag("Player")?.Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        Target = FindTarget();
+        var camera = Camera.Main(Runtime);
+        bool show = Target != null && _player != null && camera != null && marker != null;
+        if (marker != null && marker.Object.ActiveSelf != show) marker.Object.SetActive(show);
+        if (show) Place(camera!, Target!.Value);
+    }
+
+    private Vector3? FindTarget()
+    {
+        if (_dialogue == null) return null;
+        var quests = _dialogue.Quests;
+        foreach (var q in _dialogue.Database.Quests)
+        {
+            if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
+            for (int e = 1; e <= q.Entries.Count; e++)
+            {
+                if (quests.GetEntryState(q.Name, e) != QuestState.Active) continue;
+                if (!QuestTargets.Steps.TryGetValue((q.Name, e), out var step)) continue;
+                if (Resolve(step) is { } at)
+                {
+                    TrackedQuest = q.Name;
+                    return at;
+                }
+            }
+        }
+        TrackedQuest = "";
+        return null;
+    }
+
+    private Vector3? Resolve(QuestTargets.Target step)
+    {
+        if (step.Place is { } place) return place;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var name in step.People)
+        {
+            if (!_people.TryGetValue(name, out var person) || person is { IsDestroyed: true })
+                _people[name] = person = Runtime.Find(name);
+            if (person == null || !person.ActiveInHierarchy) continue;
+            var at = person.Transform.Position;
+            float d = _player == null ? 0f : Vector3.DistanceSquared(at, _player.Position);
+            if (d < bestDistance) { bestDistance = d; best = at; }
+        }
+        return best;
+    }
+
+    private void Place(Camera camera, Vector3 target)
+    {
+        var point = target + new Vector3(0, Height, 0);
+        var input = Runtime.Input;
+        float scale = marker!.PixelScale > 0 ? marker.PixelScale : 1f;
+        float w = input.WindowWidth / scale, h = input.WindowHeight / scale;
+        var (at, onScreen, dir) = ScreenPoint(camera, point, w, h);
+
+        marker.AnchorMin = marker.AnchorMax = Anchor.TopLeft;
+        marker.Pivot = new Vector2(0.5f, 0.5f);
+        marker.Position = at;
+
+        string glyph = onScreen ? "\u25BC" : Arrow(dir);
+        if (arrow != null && glyph != _shownArrow) { arrow.Text = glyph; _shownArrow = glyph; }
+        int metres = (int)MathF.Round(Vector3.Distance(_player!.Position, target));
+        if (distance != null && metres != _shownMetres) { distance.Text = metres + " m"; _shownMetres = metres; }
+    }
+
+    /// <summary>
+    /// Where a world point lands on a screen of <paramref name="w"/> by <paramref name="h"/>
+    /// (reference pixels, y down), held inside the margin; whether it was in view; and the
+    /// direction from the screen's middle toward it.
+    /// </summary>
+    public static (Vector2 At, bool OnScreen, Vector2 Direction) ScreenPoint(Camera camera, Vector3 world, float w, float h)
+    {
+        var local = camera.Transform.InverseTransformPoint(world);
+        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float aspect = w / h;
+        var centre = new Vector2(w / 2, h / 2);
+        if (local.Z > camera.NearClip)
+        {
+            var ndc = new Vector2(local.X / (local.Z * tan * aspect), local.Y / (local.Z * tan));
+            var at = centre + new Vector2(ndc.X * w / 2, -ndc.Y * h / 2);
+            if (at.X >= EdgeMargin && at.X <= w - EdgeMargin && at.Y >= EdgeMargin && at.Y <= h - EdgeMargin)
+                return (at, true, Vector2.Normalize(at - centre + new Vector2(0, 1e-3f)));
+        }
+        // Out of view (or behind): along the way to it, stopped at the margin. Straight behind reads as "turn round": down.
+        var d = new Vector2(local.X, -local.Y);
+        if (local.Z <= camera.NearClip) d.Y = MathF.Max(d.Y, 0f);
+        if (d.LengthSquared() < 1e-6f) d = new Vector2(0, 1);
+        d = Vector2.Normalize(d);
+        float halfW = w / 2 - EdgeMargin, halfH = h / 2 - EdgeMargin;
+        float t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? halfW / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? halfH / MathF.Abs(d.Y) : float.MaxValue);
+        return (centre + d * t, false, d);
+    }
+
+    /// <summary>One of eight arrows for a screen direction (y down).</summary>
+    public static string Arrow(Vector2 d)
+    {
+        float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI; // 0 right, 90 down
+        int sector = (int)MathF.Round(angle / 45f);
+        return (((sector % 8) + 8) % 8) switch
+        {
+            0 => "\u25B6", 1 => "\u25E2", 2 => "\u25BC", 3 => "\u25E3",
+            4 => "\u25C0", 5 => "\u25E4", 6 => "\u25B2", _ => "\u25E5",
+        };
+    }
+}
