@@ -81,8 +81,12 @@ public static class CrowdBench
         for (int f = 0; f < 30; f++)
         {
             watch.Restart();
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             if (f == 0) for (int i = 0; i < count; i++) mob.SpawnRandomStudentUniform(i);
+            double calls = watch.Elapsed.TotalMilliseconds;
             host.Step();
+            if (Environment.GetEnvironmentVariable("KORIVANE_CROWD_PROBE") != null && f < 3)
+                Console.WriteLine($"probe: spawn frame {f}: calls {calls:F1} ms, step {watch.Elapsed.TotalMilliseconds - calls:F1} ms, collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}");
             worstSpawn = Math.Max(worstSpawn, watch.Elapsed.TotalMilliseconds);
             if (f == 0)
             {

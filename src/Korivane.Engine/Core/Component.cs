@@ -156,6 +156,9 @@ public abstract class Component
     public void CancelInvoke(string method) => Runtime.Invocations.Cancel(this, method);
     public bool IsInvoking(string method) => Runtime.Invocations.IsPending(this, method);
 
+    /// <summary>This component's timers in the runtime's invocation list, until they are swept out.</summary>
+    [NotCopied] internal List<Invocations.Entry>? Timers;
+
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
     public void StopRoutine(Routine? routine) { if (routine != null) Runtime.Routines.Stop(routine); }
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);

@@ -9,7 +9,7 @@ namespace Korivane.Engine;
 /// </summary>
 public sealed class Invocations
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public Component Target = null!;
         public string Method = "";
@@ -37,14 +37,16 @@ public sealed class Invocations
             _runtime.Log.Warning($"Invoke: '{target.GetType().Name}' on '{target.Name}' has no operation '{method}'");
             return;
         }
-        _entries.Add(new Entry
+        var entry = new Entry
         {
             Target = target,
             Method = method,
             Call = info.CreateDelegate<Action>(target),
             Due = _runtime.Time.GameTime + Math.Max(0f, delay),
             Interval = interval,
-        });
+        };
+        _entries.Add(entry);
+        (target.Timers ??= new List<Entry>(2)).Add(entry);
     }
 
     private static MethodInfo? Find(Type type, string method)
@@ -61,22 +63,27 @@ public sealed class Invocations
         }
     }
 
+    // Each component keeps its own timers too, so asking about one never walks everyone's
+    // (a crowd of NPCs schedules thousands).
+
     public void Cancel(Component target, string method)
     {
-        foreach (var e in _entries)
-            if (e.Target == target && e.Method == method) { e.Cancelled = true; _dirty = true; }
+        if (target.Timers is not { } timers) return;
+        foreach (var e in timers)
+            if (e.Method == method) { e.Cancelled = true; _dirty = true; }
     }
 
     public void CancelAll(Component target)
     {
-        foreach (var e in _entries)
-            if (e.Target == target) { e.Cancelled = true; _dirty = true; }
+        if (target.Timers is not { } timers) return;
+        foreach (var e in timers) { e.Cancelled = true; _dirty = true; }
     }
 
     public bool IsPending(Component target, string method)
     {
-        foreach (var e in _entries)
-            if (!e.Cancelled && e.Target == target && e.Method == method) return true;
+        if (target.Timers is not { } timers) return false;
+        foreach (var e in timers)
+            if (!e.Cancelled && e.Method == method) return true;
         return false;
     }
 
@@ -94,7 +101,12 @@ public sealed class Invocations
         }
         if (_dirty)
         {
-            _entries.RemoveAll(x => x.Cancelled);
+            _entries.RemoveAll(static x =>
+            {
+                if (!x.Cancelled) return false;
+                x.Target.Timers?.Remove(x);
+                return true;
+            });
             _dirty = false;
         }
     }

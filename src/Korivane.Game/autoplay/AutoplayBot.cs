@@ -19,7 +19,7 @@ public sealed class AutoplayBot : IInputDevice
 {
     /// <summary>The buttons it presses when it sees them, first match first.</summary>
     // A chest is opened through its video rather than closed away, as a player would.
-    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "Open", "OK", "Close"];
+    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "Open", "OK", "Close Advert", "Close", "Resume"];
     private const float AttackReach = 1.7f, SightRange = 30f, TalkReach = 2f;
 
     private readonly Runtime _runtime;
@@ -28,6 +28,7 @@ public sealed class AutoplayBot : IInputDevice
     private readonly Random _random;
     private readonly NavPath _path = new();
     private readonly HashSet<Usable> _talkedTo = new();
+    private readonly Dictionary<Usable, float> _questVisited = new();
     private readonly List<SceneObject> _scratch = new();
     private readonly List<CollectableObjectsScript> _collectables = new();
     private int _frame, _corner, _pressFrame = -1000, _clickFrame = -1000, _seenFrame;
@@ -39,6 +40,10 @@ public sealed class AutoplayBot : IInputDevice
     private bool _hasGoal, _clickDown;
     private float _stuckSince, _nextGoalAt, _nextUltimateAt;
     private Usable? _visiting;
+    // A round of the menus: the buttons to click in turn (a name, or a card found by a rule).
+    private readonly Queue<Func<UiButton?>> _plan = new();
+    private float _nextErrandAt = 20f;
+    private int _answerMoves = -1;
 
     public bool HandedBack { get; private set; }
 
@@ -98,21 +103,38 @@ public sealed class AutoplayBot : IInputDevice
 
     private void Play(RawInput raw)
     {
+        if (FollowPlan(raw)) return;
         if (ClickMenuButton(raw)) return;
         var player = _runtime.Singles.WithTag("Player");
         if (player == null) return;
         var dialogue = _runtime.Dialogue;
         if (dialogue.IsConversationActive)
         {
-            // Read a little, then go on; at a choice, Enter takes the one in focus.
-            var key = dialogue.Current!.Step == ConversationStep.Choices ? Key.Enter : Key.E;
-            Tap(raw, key, every: 45);
+            // Read a little, then go on; at a choice, move the focus down a seeded number of
+            // answers and take that one with Enter.
+            if (dialogue.Current!.Step != ConversationStep.Choices)
+            {
+                _answerMoves = -1;
+                Tap(raw, Key.E, every: 45);
+                return;
+            }
+            if (_answerMoves < 0) _answerMoves = _random.Next(3);
+            if (_frame - _pressFrame < 20) return;
+            if (_answerMoves > 0)
+            {
+                _answerMoves--;
+                Tap(raw, Key.Down, every: 1);
+                return;
+            }
+            Tap(raw, Key.Enter, every: 45);
             return;
         }
 
         var at = player.Transform.Position;
         float now = (float)_runtime.Time.GameTime;
-        var foe = NearestFoe(at, SightRange);
+        // With a quest to follow it only fights what comes close; otherwise whatever it sees.
+        var quest = QuestTarget(now);
+        var foe = NearestFoe(at, quest != null ? 8f : SightRange);
         var stats = player.Get<CharacterStats>();
         if (foe != null && stats != null && stats.GetHealth() < stats.characterDefinition.maxHealth * 0.3f && now < _nextUltimateAt)
         {
@@ -132,10 +154,21 @@ public sealed class AutoplayBot : IInputDevice
             else Tap(raw, Key.J, every: 12);
             return;
         }
+        if (foe == null && now >= _nextErrandAt)
+        {
+            _nextErrandAt = now + 45f;
+            if (PlanMenus(player)) return;
+        }
+        if (foe == null && quest != null && _visiting != quest)
+        {
+            _visiting = quest;
+            SetGoal(at, quest.Transform.Position, now);
+        }
         if (foe != null) SetGoal(at, foe.Transform.Position, now);
         else if (_visiting != null && _visiting.IsActiveAndEnabled && Flat(_visiting.Transform.Position - at).Length() <= TalkReach)
         {
             _talkedTo.Add(_visiting);
+            _questVisited[_visiting] = now + 30f;
             _visiting = null;
             _hasGoal = false;
             Tap(raw, Key.E, every: 1);
@@ -275,6 +308,177 @@ public sealed class AutoplayBot : IInputDevice
             if (d < bestD) { bestD = d; best = u; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The one the tracked quest sends the player to: someone to talk to whose name the quest's
+    /// open entry (or its description) mentions, as the journal shows it.
+    /// </summary>
+    private Usable? QuestTarget(float now)
+    {
+        var quests = _runtime.Dialogue.Quests;
+        foreach (var q in _runtime.Dialogue.Database.Quests)
+        {
+            if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
+            string? text = null;
+            for (int e = 0; e < q.Entries.Count && text == null; e++)
+                if (quests.GetEntryState(q.Name, e + 1) == QuestState.Active) text = q.Entries[e].Text.Source;
+            text ??= q.Description.Source;
+            foreach (var u in _runtime.FindAll<Usable>())
+            {
+                // Someone just talked to is left a while: the quest may need something else first.
+                if (!u.IsActiveAndEnabled || _questVisited.TryGetValue(u, out var until) && now < until) continue;
+                if (text.Contains(u.Object.Name, StringComparison.OrdinalIgnoreCase)) return u;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What a player does in the menus now and then: spend the skill points, take the mission
+    /// rewards that are ready, buy the next weapon it can afford, else a companion. Each is a
+    /// round of clicks from the Menu button; false when there is nothing to do.
+    /// </summary>
+    private bool PlanMenus(SceneObject player)
+    {
+        _plan.Clear();
+        var stats = player.Get<CharacterStats>();
+        int points = stats?.GetCurrentSkillPoints() ?? 0;
+        if (points > 0)
+        {
+            Plan("Menu Button", "Skill Upgrades");
+            // A seeded mix of health, damage and resistance.
+            for (int k = 0; k < points; k++)
+            {
+                int pick = _random.Next(3);
+                _plan.Enqueue(() => Nth("Upgrade", pick));
+            }
+            Plan("Close");
+            return true;
+        }
+        if (_runtime.FindAll<MissionsRewardButton>(includeInactive: true).Any(m => m.takeRewardButton is { ActiveSelf: true }))
+        {
+            Plan("Menu Button", "Missions");
+            foreach (var _ in _runtime.FindAll<MissionsRewardButton>(includeInactive: true).Where(m => m.takeRewardButton is { ActiveSelf: true }))
+                Plan("Take Reward");
+            Plan("Close");
+            return true;
+        }
+        // The cheapest weapon not owned that the purse covers; else a pet or a dragon.
+        var weapon = _runtime.FindAll<ItemPickUp>(includeInactive: true)
+            .Where(w => w.itemDefinition is { } d && !ShopItemRules.IsOwned(PlayerData.weaponArray, d.index) && Affords(w.price, w.isCrystal))
+            .OrderBy(w => w.price).FirstOrDefault();
+        if (weapon != null)
+        {
+            Plan("Menu Button", "Shop", "Weapons Tab");
+            _plan.Enqueue(() => CardOf(weapon.Object));
+            _plan.Enqueue(() => { Escape(); return null; });
+            return true;
+        }
+        var pet = Companion<PetsButton>(PlayerData.petsArray) ?? Companion<DragonsButton>(PlayerData.dragonsArray);
+        if (pet != null)
+        {
+            Plan("Menu Button", "Shop", pet is PetsButton ? "Pets Tab" : "Dragons Tab");
+            _plan.Enqueue(() => CardOf(pet.Object));
+            _plan.Enqueue(() => { Escape(); return null; });
+            return true;
+        }
+        return false;
+    }
+
+    private CompanionButton? Companion<T>(bool[] owned) where T : CompanionButton =>
+        _runtime.FindAll<T>(includeInactive: true)
+            .Where(b => b.itemDefinition is { } d && !ShopItemRules.IsOwned(owned, d.index) && b.price > 0 && Affords(b.price, b.isCrystal))
+            .OrderBy(b => b.price).FirstOrDefault();
+
+    private static bool Affords(int price, bool crystal) => price <= (crystal ? PlayerData.currentCrystals : PlayerData.currentCoins);
+
+    private void Plan(params string[] names)
+    {
+        foreach (var name in names) _plan.Enqueue(() => Nth(name, 0));
+    }
+
+    private bool _escape;
+    private void Escape() => _escape = true;
+
+    /// <summary>
+    /// Clicks the next button of the round once it is on show and on top; a round whose next
+    /// button does not come within three seconds is given up, and Escape backs out of what is open.
+    /// </summary>
+    private bool FollowPlan(RawInput raw)
+    {
+        if (_clickDown)
+        {
+            raw.PrimaryReleases = 1;
+            _clickDown = false;
+            return true;
+        }
+        if (_escape)
+        {
+            _escape = false;
+            Tap(raw, Key.Escape, every: 1);
+            return true;
+        }
+        if (_plan.Count == 0) return false;
+        if (_frame - _clickFrame < 20) return true; // let the screen settle after a click
+        // An advert that came up over the menu is closed first (one that pays is watched to its end).
+        if (Nth("Close Advert", 0) is { } advert)
+        {
+            if (!GivesUpAReward(advert)) Click(raw, advert);
+            _clickFrame = _frame;
+            return true;
+        }
+        var button = _plan.Peek()();
+        if (button == null)
+        {
+            if (_escape) { _plan.Dequeue(); return true; }
+            if (_frame - _clickFrame > 180)
+            {
+                _plan.Clear();
+                _runtime.Log.Info("Autoplay: gives up a round of the menus");
+                Tap(raw, Key.Escape, every: 1);
+            }
+            return true;
+        }
+        _plan.Dequeue();
+        Click(raw, button);
+        return true;
+    }
+
+    /// <summary>The <paramref name="n"/>th (wrapping) clickable button of that name on show, on top.</summary>
+    private UiButton? Nth(string name, int n)
+    {
+        UiButton? first = null;
+        int seen = 0;
+        var elements = _runtime.Ui.ScreenElements;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < elements.Count; i++)
+            {
+                if (elements[i] is not UiButton b || b.Object.Name != name || !Clickable(b)) continue;
+                first ??= b;
+                if (seen++ == n) return b;
+            }
+        return first;
+    }
+
+    private UiButton? CardOf(SceneObject card) => card.Get<UiButton>() is { } b && Clickable(b) ? b : null;
+
+    private bool Clickable(UiButton b)
+    {
+        if (!b.Interactable || !b.IsShown) return false;
+        var r = b.ScreenRect;
+        return _runtime.Ui.ElementAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)) is { } top && Within(top.Object, b.Object);
+    }
+
+    private void Click(RawInput raw, UiButton b)
+    {
+        var r = b.ScreenRect;
+        raw.Pointer = _pointer = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        raw.PrimaryHeld = true;
+        raw.PrimaryPresses = 1;
+        _clickDown = true;
+        _clickFrame = _frame;
+        _runtime.Log.Info($"Autoplay: clicks \"{b.Object.Name}\"");
     }
 
     /// <summary>Clicks the first button on show that it knows, where it is and on top: press one frame, release the next.</summary>

@@ -24,6 +24,9 @@ public sealed class SelectToInteractScript : Component
 
     protected override void OnPhysicsStep()
     {
+        // The ray rests while a conversation runs, as the selector does: the person spoken to
+        // would otherwise be picked again at once and wave hello in the middle of the talk.
+        if (DialogueSystem.Of(Runtime).IsConversationActive) return;
         var from = rayPointer?.Transform ?? Transform;
         var dir = from.Forward * RaySize;
         if (!PhysicsWorld.Of(Runtime).Raycast(from.Position, dir, out var hit, RaySize, HitLayer, QueryTriggers.Ignore))

@@ -43,6 +43,21 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void The_bot_spends_its_skill_points_buys_a_weapon_and_meets_the_Sensei_the_first_quest_names()
+    {
+        using var run = new Run(seed: 1);
+        bool Spent() => PlayerData.healthUpgrade + PlayerData.damageUpgrade + PlayerData.resistanceUpgrade > 0;
+        bool BoughtWeapon() => PlayerData.weaponArray.Skip(1).Any(owned => owned);
+        bool MetSensei() => PlayerData.isSenseiMeetPlayer;
+        Assert.True(run.Host.RunUntil(() => Spent() && BoughtWeapon() && MetSensei(), 900f),
+            $"after {run.Host.Runtime.Time.GameTime:F0} s: upgrades {Spent()}, weapon {BoughtWeapon()}, Sensei {MetSensei()}; {run.Summary.Line(run.Host.Runtime)}");
+        var clicks = run.Host.LogLines.Lines.Select(l => l.Line).Where(l => l.StartsWith("Autoplay: clicks", StringComparison.Ordinal)).ToList();
+        Assert.Contains("Autoplay: clicks \"Skill Upgrades\"", clicks);
+        Assert.Contains("Autoplay: clicks \"Weapons Tab\"", clicks);
+        Assert.Equal(0, run.Summary.Faults);
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_seed_end_in_the_same_save()
     {
         byte[] Play(string folder)

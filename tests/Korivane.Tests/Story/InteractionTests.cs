@@ -162,6 +162,25 @@ public sealed class InteractionTests : IDisposable
     }
 
     [Fact]
+    public void Using_someone_starts_their_conversation_and_the_ray_rests_until_it_ends()
+    {
+        var who = Candidate("Teacher", new Vector3(0, 0, 2f));
+        Face(who.Transform.Position);
+        var anim = who.Get<Animator>()!;
+        _interact.OnUse();
+        Assert.True(Dialogue.IsConversationActive);
+        _f.Host.Step(30);
+        Assert.False(_interact.isSelected);
+        Assert.False(who.icon!.ActiveSelf);
+        Assert.False(anim.IsTriggerSet(UseIconManager.HelloTrigger));
+
+        Dialogue.StopConversation();
+        _f.Host.Step(2);
+        Assert.Same(who.Object, _interact.selectedGameobject);
+        Assert.True(who.icon.ActiveSelf);
+    }
+
+    [Fact]
     public void An_icon_that_never_hides_stays_after_deselection()
     {
         var sign = Candidate("Sign", new Vector3(0, 0, 2f));
