@@ -17,6 +17,8 @@ public sealed class AdsManager : Manager<AdsManager>, IRewardedVideoListener
     /// <summary>Interstitial, bottom banner and rewarded video.</summary>
     public const int AdTypeMask = AdvertType.Interstitial | AdvertType.BannerBottom | AdvertType.RewardedVideo;
     public const float InitialiseDelay = 1f;
+    /// <summary>Opening the in-game menu brings an interstitial at most this often: unscaled seconds since the last full-screen advert of any kind.</summary>
+    public const float MenuAdvertInterval = AdsTriggerScript.ArmInterval;
 
     /// <summary>The application key, read from the settings when the service starts; never stored or logged here.</summary>
     public string appKey => Runtime.App.Settings.AdvertAppKey;
@@ -27,6 +29,7 @@ public sealed class AdsManager : Manager<AdsManager>, IRewardedVideoListener
     private AdvertService Service => AdvertService.Of(Runtime);
 
     private bool _listening;
+    private double _lastFullScreenAt = double.NegativeInfinity;
 
     protected override void OnManagerLoaded()
     {
@@ -55,6 +58,11 @@ public sealed class AdsManager : Manager<AdsManager>, IRewardedVideoListener
         service.Initialize(appKey, AdTypeMask, PlayerData.PrivacyPolicyAcceppted);
         service.SetRewardedVideoCallbacks(this);
         service.DisableLocationPermissionCheck();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Service.Current != null) _lastFullScreenAt = Time.UnscaledTime;
     }
 
     private void OnSceneLoaded(int buildIndex)
@@ -92,7 +100,18 @@ public sealed class AdsManager : Manager<AdsManager>, IRewardedVideoListener
         Show_REWARDED_VIDEO_Ads();
     }
 
-    public void LoadMainMenu() => Show_INTERSTITIAL();
+    /// <summary>
+    /// The in-game menu's advert. The player opened the menu to use it, not to ask for an advert:
+    /// one shows only when one is ready and none has shown for <see cref="MenuAdvertInterval"/>,
+    /// and a missing one is quietly asked for instead of reported.
+    /// </summary>
+    public void LoadMainMenu()
+    {
+        if (PlayerData.noAds || Time.UnscaledTime - _lastFullScreenAt < MenuAdvertInterval) return;
+        var service = Service;
+        if (service.IsLoaded(AdvertType.Interstitial)) service.Show(AdvertType.Interstitial);
+        else service.Cache(AdvertType.Interstitial);
+    }
 
     // ---- the service's notices ------------------------------------------------------------------
 
