@@ -232,7 +232,9 @@ public sealed class NavAgent : Component
             moved = grid != null && _node >= 0 ? grid.Move(ground, ref _node, step) : ground + step;
         if (grid != null && _node >= 0) moved.Y = grid.HeightAt(_node, moved);
         _velocity = NavGrid.Flat(moved - ground) / dt;
-        if (UpdateRotation && _velocity.LengthSquared() > 0.01f)
+        // Only an agent on its way turns with its motion: one standing still and pushed aside by a
+        // neighbour (a pet, a passer-by) keeps facing where it faced.
+        if (UpdateRotation && _hasPath && _velocity.LengthSquared() > 0.01f)
             t.Rotation = MathX.RotateTowards(t.Rotation, MathX.LookRotation(_velocity), AngularSpeed * dt);
         SetGround(moved);
         var pos = moved + new Vector3(0, BaseOffset, 0);

@@ -31,6 +31,26 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_standing_still_and_pushed_aside_by_a_walker_keeps_facing_where_it_faced()
+    {
+        using var s = new NavScene();
+        s.Bake();
+        var standing = s.Agent("Teacher", new Vector3(0, 0, 0));
+        standing.Transform.Rotation = MathX.Euler(0, 180, 0);
+        var facing = standing.Transform.Forward;
+        // A walker passing right through her place shoves her aside.
+        var walker = s.Agent("Pet", new Vector3(0.3f, 0, 4));
+        walker.SetDestination(new Vector3(0.3f, 0, -4));
+        var start = standing.Transform.Position;
+        s.Frames(120);
+
+        Assert.True(NavScene.Flat(standing.Transform.Position - start).Length() > 0.1f, "the walker never pushed her");
+        Assert.True(Vector3.Dot(facing, standing.Transform.Forward) > 0.99f, $"she turned to {standing.Transform.Forward}");
+        // The walker, on its way, turned to face where it walks.
+        Assert.True(walker.Transform.Forward.Z < -0.9f, $"the walker faces {walker.Transform.Forward}");
+    }
+
+    [Fact]
     public void Remaining_distance_follows_the_path_and_shrinks_as_the_agent_walks()
     {
         using var s = new NavScene();
