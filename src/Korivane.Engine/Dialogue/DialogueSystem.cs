@@ -17,8 +17,6 @@ public sealed class DialogueSystem : EngineSystem
         Use(DialogueDatabase.Empty);
     }
 
-    public static DialogueSystem Of(Runtime runtime) => runtime.Dialogue;
-
     public DialogueDatabase Database { get; private set; } = DialogueDatabase.Empty;
     public DialogueVariables Variables { get; }
     public QuestLog Quests { get; }

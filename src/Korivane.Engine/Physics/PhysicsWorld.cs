@@ -55,8 +55,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         Array.Fill(_layerCollides, ~0);
     }
 
-    public static PhysicsWorld Of(Runtime runtime) => runtime.Physics;
-
     /// <summary>Enabled scenery colliders (no rigid body), as of the last sync.</summary>
     internal List<Collider> StaticColliders
     {

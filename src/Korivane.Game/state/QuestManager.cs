@@ -21,7 +21,7 @@ public sealed class QuestManager : Manager<QuestManager>
     /// <summary>Saved flags and counters into the dialogue variables, in table order.</summary>
     public void LoadQuestsСondition()
     {
-        var variables = DialogueSystem.Of(Runtime).Variables;
+        var variables = Runtime.Dialogue.Variables;
         foreach (var m in QuestMirror.Table)
         {
             if (m.IsFlag) variables.Set(m.Variable, m.ReadFlag());
@@ -35,7 +35,7 @@ public sealed class QuestManager : Manager<QuestManager>
     /// </summary>
     public void SaveQuestsСondition()
     {
-        var variables = DialogueSystem.Of(Runtime).Variables;
+        var variables = Runtime.Dialogue.Variables;
         foreach (var m in QuestMirror.Table)
         {
             var value = variables.Get(m.Variable);
@@ -49,7 +49,7 @@ public sealed class QuestManager : Manager<QuestManager>
     public void ActivateFirstGameQuest()
     {
         if (!PlayerData.isSenseiMeetPlayer)
-            DialogueSystem.Of(Runtime).Quests.SetQuestState(FirstGameQuest, QuestState.Active);
+            Runtime.Dialogue.Quests.SetQuestState(FirstGameQuest, QuestState.Active);
     }
 
     /// <summary>Bound to scene and conversation events.</summary>
