@@ -112,6 +112,17 @@ public sealed class AutoplayBot : IInputDevice
     {
         if (FollowPlan(raw)) return;
         if (PadOnly ? PadMenuButton(raw) : ClickMenuButton(raw)) return;
+        if (PadOnly && _runtime.Ui.Panels.Top is { } open)
+        {
+            // The stick would move the window's focus, not the player: hands off, and a window
+            // with nothing it knows is closed with East after a while.
+            if (_frame - _clickFrame > 120 && open.ClosesOnBack)
+            {
+                raw.Pad[(int)PadButton.East] = true;
+                _clickFrame = _frame;
+            }
+            return;
+        }
         var player = _runtime.Singles.WithTag("Player");
         if (player == null) return;
         var dialogue = _runtime.Dialogue;
