@@ -18,7 +18,8 @@ namespace Korivane.Game;
 public sealed class AutoplayBot : IInputDevice
 {
     /// <summary>The buttons it presses when it sees them, first match first.</summary>
-    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "OK", "Close Advert", "Close", "Resume"];
+    // A chest is opened through its video rather than closed away, as a player would.
+    private static readonly string[] MenuButtons = ["Accept", "Start", "Take", "Take Reward", "Open", "OK", "Close Advert", "Close", "Resume"];
     private const float AttackReach = 1.7f, SightRange = 30f, TalkReach = 2f;
 
     private readonly Runtime _runtime;
@@ -30,7 +31,9 @@ public sealed class AutoplayBot : IInputDevice
     private readonly Dictionary<Usable, float> _questVisited = new();
     private readonly List<SceneObject> _scratch = new();
     private readonly List<CollectableObjectsScript> _collectables = new();
-    private int _frame, _corner, _pressFrame = -1000, _clickFrame = -1000;
+    private int _frame, _corner, _pressFrame = -1000, _clickFrame = -1000, _seenFrame;
+    private UiButton? _seen;
+    private const int ReadFrames = 30;
     private Key _pressing = Key.None;
     private Vector3 _goal, _lastPos;
     private Vector2 _pointer;
@@ -498,6 +501,9 @@ public sealed class AutoplayBot : IInputDevice
                 var r = b.ScreenRect;
                 var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
                 if (ui.ElementAt(centre) is not { } top || !Within(top.Object, b.Object)) continue;
+                // A button just shown is read first, as a person would, before it is pressed.
+                if (b != _seen) { _seen = b; _seenFrame = _frame; return false; }
+                if (_frame - _seenFrame < ReadFrames) return false;
                 raw.Pointer = _pointer = centre;
                 raw.PrimaryHeld = true;
                 raw.PrimaryPresses = 1;

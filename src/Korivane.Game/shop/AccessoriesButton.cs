@@ -80,14 +80,11 @@ public sealed class AccessoriesButton : Component
     {
         PlayerData.currentAccessories = index;
         ShopItemRules.MarkOwned(PlayerData.accessoriesArray, index);
-        if (icon != null) icon.Enabled = false;
-        accessoriesShop?.SetAccessoriesType();
         UnEquipPurchasedItems();
-        if (priceText != null) priceText.Text = ShopItemRules.SelectedLabel;
-        PlayerData.a_type = accessories_type;
-        charStats?.ChangeAccessories(this);
+        Wear();
     }
 
+    /// <summary>The accessory goes on both models and into the save, with its bonus; its button reads "Selected".</summary>
     private void Wear()
     {
         if (priceText != null) priceText.Text = ShopItemRules.SelectedLabel;

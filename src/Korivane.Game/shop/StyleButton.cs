@@ -69,11 +69,7 @@ public abstract class StyleButton : Component
         if (!Owned) return;
         Current = index;
         Runtime.Audio.Play(GameSounds.ItemSwap);
-        UnEquipPurchasedItems();
-        if (priceText != null) priceText.Text = ShopItemRules.SelectedLabel;
-        if (icon != null) icon.Enabled = false;
-        Dress();
-        StoreStyle();
+        Wear();
     }
 
     public void NoMoney() => ShopItemRules.NoMoney(shopScript, charStats, price, isCrystal, Owned);
@@ -92,10 +88,16 @@ public abstract class StyleButton : Component
     {
         Current = index;
         ShopItemRules.MarkOwned(OwnedArray, index);
-        if (icon != null) icon.Enabled = false;
-        Dress();
+        Wear();
+    }
+
+    /// <summary>The chosen style goes on both models and into the save; its button reads "Selected", the others "Select".</summary>
+    private void Wear()
+    {
         UnEquipPurchasedItems();
         if (priceText != null) priceText.Text = ShopItemRules.SelectedLabel;
+        if (icon != null) icon.Enabled = false;
+        Dress();
         StoreStyle();
     }
 

@@ -38,7 +38,6 @@ internal sealed class SaveReadResult
 /// </remarks>
 internal static class GameDataReader
 {
-
     /// <summary>
     /// Decodes <paramref name="bytes"/> and copies each sound member into <paramref name="target"/>,
     /// which should hold the values in memory; the others keep them.
@@ -96,8 +95,9 @@ internal static class GameDataReader
             }
             if (member is ArrayRow && raw is null)
             {
-                if (!((ArrayRow)member).MayBeAbsent) result.Damage.Add(member.FileName + " holds no array");
-                else { values[j] = null; result.Sound[j] = true; }
+                // An array the file may lack: sound, and it loads as a fresh one (values[j] is still null).
+                if (member.MayBeAbsent) result.Sound[j] = true;
+                else result.Damage.Add(member.FileName + " holds no array");
                 continue;
             }
             result.Damage.Add(member.FileName + " is not " + KindName(member.Kind) + " (it holds " + Describe(raw) + ")");

@@ -16,7 +16,8 @@ namespace Korivane.Game;
 public sealed class PlayServices : Manager<PlayServices>
 {
     public const string SaveName = "KorivaneCloud";
-    public const int CloudFieldCount = 23;
+    /// <summary>The numbers in the cloud text (23): one per save-record row the cloud copy carries.</summary>
+    public static int CloudFieldCount => SaveRecord.Cloud.Length;
 
     /// <summary>What the slot being opened is for: true to write, false to read.</summary>
     public bool isSaving;
@@ -196,7 +197,6 @@ public sealed class PlayServices : Manager<PlayServices>
     {
         if (_notInFileYet is { } v && PlayerData.cloudDataLoaded) TakeOver(v);
     }
-
 
     // ---- the notice for the scene that waits for it ------------------------------------------
 

@@ -84,17 +84,17 @@ public static class SaveFile
     internal static bool Save()
     {
         if (Current is not { } slot) return false;
-        string s_path = slot.Path;
-        var s_log = slot.Log;
+        string path = slot.Path;
+        var log = slot.Log;
         if (slot.WritesBlocked != null)
         {
-            s_log.Warning("Save not written: " + slot.WritesBlocked);
+            log.Warning("Save not written: " + slot.WritesBlocked);
             return false;
         }
-        string temp = TempPathFor(s_path);
+        string temp = TempPathFor(path);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var data = SaveRecord.Capture();
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -104,13 +104,13 @@ public static class SaveFile
                 file.Flush(flushToDisk: true);
             }
             // One rename: a reader sees either the old save or the whole new one.
-            File.Move(temp, s_path, overwrite: true);
+            File.Move(temp, path, overwrite: true);
             slot.FailureShown = false;
             return true;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            s_log.Warning("Save failed, previous save kept: " + e.Message);
+            log.Warning("Save failed, previous save kept: " + e.Message);
             TryDelete(temp);
             if (!slot.FailureShown)
             {
@@ -210,13 +210,13 @@ public static class SaveFile
         if (first) ScreenNotice.Of(slot.Runtime)?.Show(UnreadableNotice);
     }
 
-    /// <summary>What the player is told, once, about a save that cannot be read.</summary>
     /// <summary>What the player reads, once, when a save cannot be written: that progress is not being kept, and why.</summary>
     public static string WriteFailedNotice(Exception e) => "Progress is not being saved: " + (
         e is UnauthorizedAccessException ? "the data folder cannot be written to."
         : e is IOException io && (io.HResult & 0xFFFF) is 28 or 0x70 ? "the disk is full."
         : "the save file cannot be written (" + e.Message + ").") + " See korivane.log.";
 
+    /// <summary>What the player is told, once, about a save that cannot be read.</summary>
     public const string UnreadableNotice = "Your save file cannot be read, so progress will not be saved until it is readable. See korivane.log.";
 
     /// <summary>Reads the whole file, or returns null when it is longer than <paramref name="limit"/>.</summary>

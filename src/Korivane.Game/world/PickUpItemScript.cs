@@ -15,6 +15,7 @@ public sealed class PickUpItemScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Chest")) return;
+        Runtime.Log.Info("Treasure chest found");
         Runtime.Singles.First<GainToast>()?.Show("Treasure chest found!");
         menuManager?.EnableTreasureChestPanel();
         other.Object.SetActive(false);

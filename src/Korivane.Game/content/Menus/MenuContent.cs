@@ -64,7 +64,7 @@ public static class MenuContent
 
     private static SceneObject MainMenu(SceneObject root, MenuManager menu, Action characters, PlayerTeleport teleport)
     {
-        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 640), active: false, menu.ResumeGame);
+        var window = MenuStyle.CentredWindow(root, "Main Menu", new Vector2(420, 616), active: false, menu.ResumeGame);
         MenuStyle.Title(window, "Menu");
         var entries = new (string Label, Color Color, Action Run)[]
         {
@@ -81,7 +81,7 @@ public static class MenuContent
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, color, run) = entries[i];
-            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 76 + i * 66), new Vector2(300, 56), color, run);
+            MenuStyle.Button(window, label, label, Anchor.Top, new Vector2(0, 74 + i * 64), new Vector2(300, 54), color, run);
         }
         return window;
     }

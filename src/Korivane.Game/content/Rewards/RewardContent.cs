@@ -57,12 +57,16 @@ public static class RewardContent
 
     // ---- gain lines ----------------------------------------------------------------------------
 
-    /// <summary>Over the windows too, since most grants come from one; it never takes the pointer.</summary>
+    /// <summary>
+    /// Over the windows too, since most grants come from one; it never takes the pointer. Low on
+    /// the screen, above the banner strip, so it never hides a window's title (the missions
+    /// header changes in the same moment as the line appears).
+    /// </summary>
     private static GainToast Toasts(Scene scene)
     {
         var root = scene.Create("Gains");
         root.Add<Canvas>().SortOrder = ToastSortOrder;
-        var column = root.AddUi("Lines", Anchor.Top, new Vector2(0, 104), new Vector2(560, 96));
+        var column = root.AddUi("Lines", Anchor.Bottom, new Vector2(0, -62), new Vector2(560, 96));
         var toast = column.Add<GainToast>();
         toast.lines = new UiText[3];
         for (int i = 0; i < toast.lines.Length; i++)
