@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>A bot plays through the input layer (with the window or headless) until a key or click takes over.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The bot plays with the gamepad alone (implies <see cref="Autoplay"/>).</summary>
+    public bool AutoplayPad { get; init; }
     public int? Seed { get; init; }
     /// <summary>Developers: the scene to go to after boot instead of the main menu.</summary>
     public int? Scene { get; init; }
@@ -50,6 +52,7 @@ public static class CommandLine
           --headless             run the game loop without a window (soak runs)
           --autoplay             a bot plays the game (demo, soak, CI); any key or click
                                  in the window hands control back
+          --autoplay-pad         the bot plays with the gamepad alone (menus by focus and South)
           --seed N               seed the game's random numbers
           --scene N              (developers) go straight to scene N after boot: 1 menu, 2 game
           --clock HOUR           (developers) start the school clock at HOUR (0-24, e.g. 9.5)
@@ -75,6 +78,7 @@ public static class CommandLine
     private static readonly Option<string> AtOption = Valued("--at");
     private static readonly Option<bool> HeadlessOption = new("--headless") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Arity = ArgumentArity.Zero };
+    private static readonly Option<bool> AutoplayPadOption = new("--autoplay-pad") { Arity = ArgumentArity.Zero };
     private static readonly Option<bool> HelpOption = new("--help", "-h") { Arity = ArgumentArity.Zero };
     private static readonly Option<string>[] ValuedOptions = { DataDirOption, FpsOption, ScreenshotOption, QuitAfterOption, SeedOption, SceneOption, GamesServiceOption, ClockOption, AtOption };
 
@@ -87,6 +91,7 @@ public static class CommandLine
         foreach (var o in ValuedOptions) root.Options.Add(o);
         root.Options.Add(HeadlessOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(AutoplayPadOption);
         root.Options.Add(HelpOption);
         return root;
     }
@@ -107,7 +112,7 @@ public static class CommandLine
         }
         if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
 
-        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption), Autoplay = parsed.GetValue(AutoplayOption) };
+        var o = new DesktopOptions { Help = parsed.GetValue(HelpOption), Headless = parsed.GetValue(HeadlessOption), Autoplay = parsed.GetValue(AutoplayOption) || parsed.GetValue(AutoplayPadOption), AutoplayPad = parsed.GetValue(AutoplayPadOption) };
         if (parsed.GetValue(DataDirOption) is { } dir) o = o with { DataDir = dir };
         if (parsed.GetValue(FpsOption) is { } fpsText)
         {

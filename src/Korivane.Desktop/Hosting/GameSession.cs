@@ -16,7 +16,7 @@ public sealed class GameSession : IDisposable
 
     private readonly RollingLogFile? _file;
     private readonly IAudioDevice? _audio;
-    private readonly bool _autoplay;
+    private readonly bool _autoplay, _autoplayPad;
     private readonly int _seed;
     private AutoplaySummary? _summary;
     private readonly string? _gamesService;
@@ -34,6 +34,7 @@ public sealed class GameSession : IDisposable
         _gamesService = options.GamesService;
         StartOptions = new GameStartOptions { FirstScene = options.Scene ?? GameSetup.MainMenuScene, ClockHour = options.Clock, PlayerStart = options.At };
         _autoplay = options.Autoplay;
+        _autoplayPad = options.AutoplayPad;
         _seed = options.Seed ?? 0;
         Log = new Log();
         Log.AddSink(new ConsoleLogSink());
@@ -59,7 +60,7 @@ public sealed class GameSession : IDisposable
             // The bot sits in front of whatever input device the host gave the runtime.
             _summary = new AutoplaySummary();
             Log.AddSink(_summary);
-            AutoplayBot.Install(runtime, _seed);
+            AutoplayBot.Install(runtime, _seed, _autoplayPad);
         }
         GameSetup.Start(runtime, StartOptions);
         // Before the first frame, when the cloud-save manager signs in.

@@ -46,20 +46,23 @@ public sealed class AutoplayBot : IInputDevice
     private int _answerMoves = -1;
 
     public bool HandedBack { get; private set; }
+    /// <summary>Plays with a gamepad alone: pad buttons for every action, and the menus by moving the focus and pressing South.</summary>
+    public bool PadOnly { get; }
 
-    public AutoplayBot(Runtime runtime, int seed, IInputDevice? person)
+    public AutoplayBot(Runtime runtime, int seed, IInputDevice? person, bool padOnly = false)
     {
         _runtime = runtime;
         _person = person;
         _random = new Random(seed);
+        PadOnly = padOnly;
     }
 
     /// <summary>Puts a bot between the runtime and its input device; the summary comes from <see cref="AutoplaySummary"/>.</summary>
-    public static AutoplayBot Install(Runtime runtime, int seed)
+    public static AutoplayBot Install(Runtime runtime, int seed, bool padOnly = false)
     {
-        var bot = new AutoplayBot(runtime, seed, runtime.Input.Device);
+        var bot = new AutoplayBot(runtime, seed, runtime.Input.Device, padOnly);
         runtime.Input.Device = bot;
-        runtime.Log.Info($"Autoplay: the bot plays (seed {seed}); any key or click hands control back");
+        runtime.Log.Info($"Autoplay: the bot plays{(padOnly ? " with the gamepad alone" : "")} (seed {seed}); any key or click hands control back");
         return bot;
     }
 
@@ -94,7 +97,8 @@ public sealed class AutoplayBot : IInputDevice
     private static bool PersonActed(RawInput p)
     {
         if (p.PrimaryHeld || p.SecondaryHeld || p.PrimaryPresses > 0) return true;
-        for (int i = 1; i < p.Keys.Length; i++) if (p.Keys[i]) return true;
+        // The window's own keys (fullscreen, screenshot) leave the demo running.
+        for (int i = 1; i < p.Keys.Length; i++) if (p.Keys[i] && (Key)i is not (Key.F11 or Key.F12)) return true;
         for (int i = 0; i < p.Pad.Length; i++) if (p.Pad[i]) return true;
         return false;
     }
@@ -104,7 +108,7 @@ public sealed class AutoplayBot : IInputDevice
     private void Play(RawInput raw)
     {
         if (FollowPlan(raw)) return;
-        if (ClickMenuButton(raw)) return;
+        if (PadOnly ? PadMenuButton(raw) : ClickMenuButton(raw)) return;
         var player = _runtime.Singles.WithTag("Player");
         if (player == null) return;
         var dialogue = _runtime.Dialogue;
@@ -342,6 +346,7 @@ public sealed class AutoplayBot : IInputDevice
     private bool PlanMenus(SceneObject player)
     {
         _plan.Clear();
+        if (PadOnly) return false; // its rounds are clicks; with the pad it stays out of the shop
         var stats = player.Get<CharacterStats>();
         int points = stats?.GetCurrentSkillPoints() ?? 0;
         if (points > 0)
@@ -516,6 +521,42 @@ public sealed class AutoplayBot : IInputDevice
         return false;
     }
 
+    /// <summary>
+    /// The pad's way to the first button on show that it knows: South when the focus is on it,
+    /// else a d-pad push toward it, one push at a time.
+    /// </summary>
+    private bool PadMenuButton(RawInput raw)
+    {
+        if (_frame - _clickFrame < 12) return _frame - _clickFrame < 2; // let the push take, then look again
+        var ui = _runtime.Ui;
+        var elements = ui.ScreenElements;
+        foreach (var name in MenuButtons)
+        {
+            for (int i = 0; i < elements.Count; i++)
+            {
+                if (elements[i] is not UiButton { Interactable: true } b || b.Object.Name != name || !b.IsShown || GivesUpAReward(b)) continue;
+                if (!ui.Panels.Reachable(b.Object)) continue;
+                var focused = ui.Focused;
+                PadButton push;
+                if (focused == b)
+                {
+                    push = PadButton.South;
+                    _runtime.Log.Info($"Autoplay: presses \"{name}\" with the pad");
+                }
+                else if (focused == null) push = PadButton.DpadDown;
+                else
+                {
+                    var d = b.ScreenRect.Center - focused.ScreenRect.Center;
+                    push = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft) : (d.Y > 0 ? PadButton.DpadDown : PadButton.DpadUp);
+                }
+                raw.Pad[(int)push] = true;
+                _clickFrame = _frame;
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>A video's close button that forfeits its reward: a player who wants to start the game waits for the end.</summary>
     private static bool GivesUpAReward(UiButton b)
     {
@@ -527,10 +568,22 @@ public sealed class AutoplayBot : IInputDevice
     private void Tap(RawInput raw, Key key, int every)
     {
         if (_pressing == key && _frame - _pressFrame < every) return;
-        raw.Keys[(int)key] = true;
+        if (PadOnly) raw.Pad[(int)PadFor(key)] = true;
+        else raw.Keys[(int)key] = true;
         _pressing = key;
         _pressFrame = _frame;
     }
+
+    /// <summary>The pad button a player presses for what the keyboard bot would press.</summary>
+    private PadButton PadFor(Key key) => key switch
+    {
+        Key.J => PadButton.West,
+        Key.Q => PadButton.North,
+        Key.Space => PadButton.South,
+        // E talks to the one in front, but moves a conversation on like Enter does: South.
+        Key.E => _runtime.Dialogue.IsConversationActive ? PadButton.South : PadButton.East,
+        _ => PadButton.South,
+    };
 
     private static bool Within(SceneObject o, SceneObject ancestor)
     {

@@ -19,7 +19,8 @@ public sealed class OnScreenControlsShown : Component
     protected override void OnStarted()
     {
         _rects = new Rect[controls.Length];
-        _seen = Runtime.Input.LastUsed;
+        // As if the pointer came last: a player who got here with the keys or a pad starts without them.
+        _seen = InputDeviceKind.Pointer;
     }
 
     protected override void OnFrame()

@@ -17,12 +17,12 @@ public sealed class AutoplayTests
         public readonly AutoplayBot Bot;
         public readonly AutoplaySummary Summary = new();
 
-        public Run(int seed, string? dataFolder = null)
+        public Run(int seed, string? dataFolder = null, bool padOnly = false)
         {
             PlayerData.ResetToDefaults();
             Host = new HeadlessHost(seed: seed, dataFolder: dataFolder);
             Host.Runtime.Log.AddSink(Summary);
-            Bot = AutoplayBot.Install(Host.Runtime, seed);
+            Bot = AutoplayBot.Install(Host.Runtime, seed, padOnly);
             GameSetup.Start(Host.Runtime);
         }
 
@@ -40,6 +40,36 @@ public sealed class AutoplayTests
         Assert.Equal(GameSetup.GameScene, run.Host.Runtime.Scenes.ActiveBuildIndex);
         Assert.Equal(0, run.Summary.Faults);
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Line.StartsWith("Fault in", StringComparison.Ordinal));
+    }
+
+    /// <summary>What reached the input layer: no key or click from a bot that plays with the pad alone.</summary>
+    private sealed class Watch(IInputDevice inner) : IInputDevice
+    {
+        public int Keys, Clicks, PadPresses;
+
+        public void Poll(RawInput raw)
+        {
+            inner.Poll(raw);
+            if (raw.Keys.Any(k => k)) Keys++;
+            if (raw.PrimaryHeld || raw.PrimaryPresses > 0) Clicks++;
+            if (raw.Pad.Any(p => p)) PadPresses++;
+        }
+    }
+
+    [Fact]
+    public void With_the_gamepad_alone_the_bot_gets_through_the_menus_into_a_fight_and_levels_up()
+    {
+        using var run = new Run(seed: 3, padOnly: true);
+        var watch = new Watch(run.Host.Runtime.Input.Device!);
+        run.Host.Runtime.Input.Device = watch;
+
+        Assert.True(run.Host.RunUntil(() => run.Summary.Kills > 0 && run.Level > 1, 300f),
+            $"after {run.Host.Runtime.Time.GameTime:F0} s: {run.Summary.Line(run.Host.Runtime)}\n" + string.Join("\n", run.Host.LogLines.Lines.Select(l => l.Line).Take(40)));
+        Assert.Equal(0, watch.Keys);
+        Assert.Equal(0, watch.Clicks);
+        Assert.True(watch.PadPresses > 0);
+        Assert.Contains(run.Host.LogLines.Lines, l => l.Line == "Autoplay: presses \"Accept\" with the pad");
+        Assert.Equal(0, run.Summary.Faults);
     }
 
     [Fact]
