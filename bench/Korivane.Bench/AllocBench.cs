@@ -17,8 +17,14 @@ public static class AllocBench
     private const float Measure = 60f;
     private const float Sample = 1800f;
 
-    public static void Run()
+    /// <param name="args">"night [minutes]": a long run (75 game minutes unless told), bytes per frame in five-minute stretches, day or night, and the types sampled at night.</param>
+    public static void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "night")
+        {
+            Nights(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 75f);
+            return;
+        }
         PlayerData.ResetToDefaults();
         using var host = new HeadlessHost(seed: 11, frameTime: 1f / 60f, strict: false);
         var runtime = host.Runtime;
@@ -58,6 +64,43 @@ public static class AllocBench
                           $"{top.Sum(t => t.Samples)} samples, top types:");
         foreach (var (type, samples, sampledBytes) in top.Take(20))
             Console.WriteLine($"  {samples,6} samples  ~{sampledBytes / 1024,8} KB  {type}");
+    }
+
+    private static void Nights(float minutes)
+    {
+        PlayerData.ResetToDefaults();
+        using var host = new HeadlessHost(seed: 11, frameTime: 1f / 60f, strict: false);
+        var runtime = host.Runtime;
+        GameSetup.Configure(runtime);
+        runtime.Scenes.Load(GameSetup.GameScene);
+        host.RunUntil(() => Navigation.Of(runtime).Grid != null, 10f);
+        var stats = runtime.FindWithTag("Player")!.Get<CharacterStats>()!.characterDefinition;
+        var clock = runtime.FindFirst<TimeManager>()!;
+        const int Stretch = 5 * 60 * 60;
+        int stretches = (int)(minutes / 5f);
+        AllocationSampler? listener = null;
+        Console.WriteLine("alloc night: stretch  game min  night share  bytes/frame  gen0");
+        for (int k = 0; k < stretches; k++)
+        {
+            int nightFrames = 0, gen0 = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < Stretch; f++)
+            {
+                stats.currentHealth = stats.maxHealth;
+                bool night = !clock.isDayTime;
+                if (night) nightFrames++;
+                // Types are sampled in the nights after the first hour, where the growth shows.
+                if (k >= 12 && night && listener == null) listener = new AllocationSampler();
+                runtime.Frame(host.FrameTime);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"alloc night: {k,7}  {(k + 1) * 5,8}  {(double)nightFrames / Stretch,11:P0}  {(double)bytes / Stretch,11:F1}  {GC.CollectionCount(0) - gen0,4}");
+        }
+        if (listener == null) return;
+        Thread.Sleep(500);
+        foreach (var (type, samples, sampledBytes) in listener.Snapshot().Take(15))
+            Console.WriteLine($"  {samples,6} samples  ~{sampledBytes / 1024,8} KB  {type}");
+        listener.Dispose();
     }
 
     /// <summary>Counts the runtime's allocation-tick events by type name.</summary>

@@ -29,6 +29,9 @@ public sealed class AutoplayBot : IInputDevice
     private readonly NavPath _path = new();
     private readonly HashSet<Usable> _talkedTo = new();
     private readonly Dictionary<Usable, float> _questVisited = new();
+    private readonly List<Usable> _usables = new();
+    private Usable? _questTarget;
+    private int _questCheckFrame = -1000;
     private readonly List<SceneObject> _scratch = new();
     private readonly List<CollectableObjectsScript> _collectables = new();
     private int _frame, _corner, _pressFrame = -1000, _clickFrame = -1000, _seenFrame;
@@ -109,6 +112,17 @@ public sealed class AutoplayBot : IInputDevice
     {
         if (FollowPlan(raw)) return;
         if (PadOnly ? PadMenuButton(raw) : ClickMenuButton(raw)) return;
+        if (PadOnly && _runtime.Ui.Panels.Top is { } open)
+        {
+            // The stick would move the window's focus, not the player: hands off, and a window
+            // with nothing it knows is closed with East after a while.
+            if (_frame - _clickFrame > 120 && open.ClosesOnBack)
+            {
+                raw.Pad[(int)PadButton.East] = true;
+                _clickFrame = _frame;
+            }
+            return;
+        }
         var player = _runtime.Singles.WithTag("Player");
         if (player == null) return;
         var dialogue = _runtime.Dialogue;
@@ -173,6 +187,7 @@ public sealed class AutoplayBot : IInputDevice
         {
             _talkedTo.Add(_visiting);
             _questVisited[_visiting] = now + 30f;
+            _questCheckFrame = -1000;
             _visiting = null;
             _hasGoal = false;
             Tap(raw, Key.E, every: 1);
@@ -320,15 +335,27 @@ public sealed class AutoplayBot : IInputDevice
     /// </summary>
     private Usable? QuestTarget(float now)
     {
+        // Looked up twice a second: the quest log changes far more slowly than frames go by.
+        if (_frame < _questCheckFrame + 30 && (_questTarget == null || _questTarget.IsActiveAndEnabled)) return _questTarget;
+        _questCheckFrame = _frame;
+        return _questTarget = FindQuestTarget(now);
+    }
+
+    private Usable? FindQuestTarget(float now)
+    {
         var quests = _runtime.Dialogue.Quests;
-        foreach (var q in _runtime.Dialogue.Database.Quests)
+        var all = _runtime.Dialogue.Database.Quests;
+        _usables.Clear();
+        _runtime.FindAll(_usables);
+        for (int i = 0; i < all.Count; i++)
         {
+            var q = all[i];
             if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
             string? text = null;
             for (int e = 0; e < q.Entries.Count && text == null; e++)
                 if (quests.GetEntryState(q.Name, e + 1) == QuestState.Active) text = q.Entries[e].Text.Source;
             text ??= q.Description.Source;
-            foreach (var u in _runtime.FindAll<Usable>())
+            foreach (var u in _usables)
             {
                 // Someone just talked to is left a while: the quest may need something else first.
                 if (!u.IsActiveAndEnabled || _questVisited.TryGetValue(u, out var until) && now < until) continue;

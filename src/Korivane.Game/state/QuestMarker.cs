@@ -51,8 +51,10 @@ public sealed class QuestMarker : Component
     {
         if (_dialogue == null) return null;
         var quests = _dialogue.Quests;
-        foreach (var q in _dialogue.Database.Quests)
+        var all = _dialogue.Database.Quests;
+        for (int i = 0; i < all.Count; i++) // by index: a foreach over the list's interface allocates every frame
         {
+            var q = all[i];
             if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
             for (int e = 1; e <= q.Entries.Count; e++)
             {

@@ -66,7 +66,9 @@ public sealed class UIManager : Component
             greenBar.FillAmount = (float)health / maxHealth;
             greenBar.Color = Color.Lerp(lowColor, fullColor, greenBar.FillAmount);
         }
-        StartRoutine(SlideWhiteBar());
+        // One slide at a time: a running one follows the green bar down by itself.
+        if (whiteBar != null && greenBar != null && whiteBar.FillAmount > greenBar.FillAmount && _slide is not { IsRunning: true })
+            _slide = StartRoutine(SlideWhiteBar());
         SetText(levelText, _levelText.For("Lv. ", level));
         if (xpBar != null) xpBar.FillAmount = (float)xp / requiredXp;
         SetText(expText, _expText.Ratio(xp, requiredXp));
@@ -76,6 +78,21 @@ public sealed class UIManager : Component
     private ShownNumber _skillPointsText, _coinsText, _crystalsText, _damageUpgradeText, _healthUpgradeText,
         _resistanceUpgradeText, _healthText, _levelText, _expText;
 
+    private Routine? _slide;
+
+    // Texts of numbers shown recently, so a fight that swings the health to and fro makes no new strings.
+    private static readonly Dictionary<(string, int, int, string), string> RecentTexts = new();
+
+    private static string Remembered(string prefix, int a, int b, string suffix, bool ratio)
+    {
+        var key = (prefix, a, ratio ? b : int.MinValue, suffix);
+        if (RecentTexts.TryGetValue(key, out var text)) return text;
+        if (RecentTexts.Count >= 1024) RecentTexts.Clear();
+        text = ratio ? a + "/" + b : prefix + a + suffix;
+        RecentTexts.Add(key, text);
+        return text;
+    }
+
     private struct ShownNumber
     {
         private int _a, _b;
@@ -83,13 +100,13 @@ public sealed class UIManager : Component
 
         public string For(string prefix, int value, string suffix = "")
         {
-            if (_text == null || value != _a) { _a = value; _text = prefix + value + suffix; }
+            if (_text == null || value != _a) { _a = value; _text = Remembered(prefix, value, 0, suffix, ratio: false); }
             return _text;
         }
 
         public string Ratio(int a, int b)
         {
-            if (_text == null || a != _a || b != _b) { _a = a; _b = b; _text = a + "/" + b; }
+            if (_text == null || a != _a || b != _b) { _a = a; _b = b; _text = Remembered("", a, b, "", ratio: true); }
             return _text;
         }
     }

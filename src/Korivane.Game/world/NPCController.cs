@@ -41,6 +41,7 @@ public sealed class NPCController : Component
     public Transform[] waypoints = Array.Empty<Transform>();
     public int index;
     public Transform? player;
+    private RetrictedZoneToNPC? truce;
     public Animator? anim;
     public NavAgent? agent;
     public readonly EventNPCDeath OnNPCDeath = new();
@@ -68,6 +69,7 @@ public sealed class NPCController : Component
     protected override void OnStarted()
     {
         spawnPointController = Runtime.Singles.First<SpawnpointsController>();
+        truce = Runtime.Singles.First<RetrictedZoneToNPC>();
         var playerObject = Runtime.Singles.WithTag("Player");
         player = playerObject?.Transform;
         if (mobManager != null) OnNPCDeath.AddListener(mobManager.OnNPCDeath);
@@ -185,7 +187,8 @@ public sealed class NPCController : Component
             if (Vector3.Distance(Transform.Position, target) < WaypointReach) AdvancePatrol();
         }
         // Sight ignores whether the player is alive: the fight starts, the chase waits for the return.
-        if (player != null && behaviorType == BehaviorType.Aggressive
+        // Inside the truce no one starts a fight on sight.
+        if (player != null && behaviorType == BehaviorType.Aggressive && truce?.PlayerInside != true
             && Vector3.Distance(Transform.Position, player.Position) < aggroRange)
             Combat();
     }

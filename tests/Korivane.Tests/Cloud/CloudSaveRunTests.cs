@@ -198,19 +198,27 @@ public sealed class CloudSaveRunTests : IDisposable
         Assert.StartsWith("Cloud save: offline.", settings.text!.Text);
     }
 
-    [Fact]
-    public void Every_kill_reports_the_new_score_to_the_leaderboard()
+    /// <summary>
+    /// Straight from boot into the game, as --scene 2 does, so the cloud-save manager comes along;
+    /// signed in as Aki, the player defeats one opponent.
+    /// </summary>
+    private GameRun SignedInGameAfterOneKill()
     {
         PlayerData.ResetToDefaults();
-        // Straight from boot into the game, as --scene 2 does, so the cloud-save manager comes along.
-        using var run = GameRun.StartGame(beforeStart: rt => rt.Games.Connect(_service.ClientFor("Aki")));
+        var run = GameRun.StartGame(beforeStart: rt => rt.Games.Connect(_service.ClientFor("Aki")));
         _host = run.Host;
         run.Host.RunSeconds(GameRun.PoolsFilled);
-
         var npc = run.SpawnedUniformStudent();
         run.StepUpTo(npc);
         Assert.True(run.FightUntilDead(npc));
         _host.Step(2);
+        return run;
+    }
+
+    [Fact]
+    public void Every_kill_reports_the_new_score_to_the_leaderboard()
+    {
+        using var run = SignedInGameAfterOneKill();
 
         Assert.Equal(1, _service.Scores[Runtime.App.Settings.LeaderboardId + "/Aki"]);
     }
@@ -218,14 +226,7 @@ public sealed class CloudSaveRunTests : IDisposable
     [Fact]
     public void Quitting_right_after_a_kill_still_puts_the_kill_in_the_cloud_copy()
     {
-        PlayerData.ResetToDefaults();
-        using var run = GameRun.StartGame(beforeStart: rt => rt.Games.Connect(_service.ClientFor("Aki")));
-        _host = run.Host;
-        run.Host.RunSeconds(GameRun.PoolsFilled);
-        var npc = run.SpawnedUniformStudent();
-        run.StepUpTo(npc);
-        Assert.True(run.FightUntilDead(npc));
-        _host.Step(2);
+        using var run = SignedInGameAfterOneKill();
 
         // The window closes before another frame could hand the service's answers over.
         _host.Shutdown();

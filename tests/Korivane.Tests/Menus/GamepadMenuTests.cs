@@ -103,6 +103,7 @@ public sealed class GamepadMenuTests
             if (ui.Panels.Top != window) { faults.Add($"{name}: did not come to the top"); Close(window.Object); run.Host.Step(); continue; }
             var widgets = window.Object.GetAllInChildren<UiSelectable>().Where(s => s.IsShown && s.Interactable && s.Navigable).ToList();
             if (widgets.Count > 0 && ui.Focused == null) faults.Add($"{name}: opened with no focus");
+            if (window.DefaultFocus != null && ui.Focused != window.DefaultFocus) faults.Add($"{name}: opened on {ui.Focused?.Object.Name}, not its main action {window.DefaultFocus.Object.Name}");
 
             // Every widget the pad can get to from every other, by pushes alone.
             var seen = new HashSet<UiSelectable>();
@@ -129,6 +130,8 @@ public sealed class GamepadMenuTests
             run.Host.Step();
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+        // The questions and rewards start on their main answer.
+        Assert.Contains(windows, w => w.DefaultFocus != null);
     }
 
     /// <summary>Shows a window and the parents it needs (a question inside a dimmed screen).</summary>

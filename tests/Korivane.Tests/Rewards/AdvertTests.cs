@@ -139,6 +139,27 @@ public sealed class AdvertTests
     }
 
     [Fact]
+    public void Started_from_the_main_menu_the_in_game_menu_waits_two_minutes_after_the_start_video_for_its_advert()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartFromMenu();
+        var adverts = run.Runtime.Adverts;
+        Assert.True(run.Host.RunUntil(() => adverts.IsLoaded(AdvertType.Interstitial), 5f));
+
+        run.ClickButton("Menu Button");
+        run.Host.Step();
+        Assert.Equal(0, adverts.InterstitialsShown);
+        Assert.False(run.Runtime.FindFirst<NoInternetConectionScript>()!.panel!.ActiveSelf);
+        run.ClickButton("Resume");
+
+        run.Host.RunSeconds(AdsManager.MenuAdvertInterval);
+        run.ClickButton("Menu Button");
+        run.Host.Step();
+        Assert.Equal(1, adverts.InterstitialsShown);
+        Assert.True(run.Runtime.Find("Menus")!.FindChild("Main Menu")!.ActiveSelf, "the menu is under the advert");
+    }
+
+    [Fact]
     public void The_menu_start_waits_for_a_watched_video_and_without_one_says_so_and_stays()
     {
         PlayerData.ResetToDefaults();

@@ -49,6 +49,9 @@ public static class NpcKinds
         criticalMultiplier = critMultiplier,
     };
 
+    // Students in uniform walk the courtyard, the forecourt and the corridor a new player crosses
+    // on the way to class: they fight back but pick no fights, so the first fights are the
+    // player's own choice, one at a time.
     public static readonly NpcKind StudentUniform = new()
     {
         Type = NPCType.studentUniform,
@@ -56,7 +59,7 @@ public static class NpcKinds
         Look = CharacterLook.Schoolgirl with { Hair = Color.Hex("#4a2f27"), HairStyle = HairStyle.Bob },
         Gender = Gender.female,
         Skin = NPCSkinType.Student,
-        Behavior = BehaviorType.Aggressive,
+        Behavior = BehaviorType.NonAggressive,
         AggroRange = 6f,
         AgentSpeed = 3.6f,
         Attack = Kendo(2.0f, 1.8f, 6, 12, 0.10f, 1.5f),

@@ -21,11 +21,12 @@ public static class MissionsContent
         (MissionType.rewardDefeatGhosts50, "Defeat 50 ghosts", 10, true),
         (MissionType.rewardLevelReached10, "Reach level 10", 1000, false),
         (MissionType.rewardLevelReached15, "Reach level 15", 15, true),
-        (MissionType.rewardLevelReached20, "Reach level 20", 20, true),
         (MissionType.rewardDefeatSmallFlowers50, "Defeat 50 small flowers", 10, true),
         (MissionType.rewardDefeatBigFlowers25, "Defeat 25 big flowers", 10, true),
         (MissionType.rewardLeaderOfAllClubs, "Lead all five clubs", 20, true),
         (MissionType.rewardSenpaiConfessedHisLove, "Finish Senpai's story", 25, true),
+        // Last, on a column of its own: the pairs before it stay together (25 and 50, 10 and 15).
+        (MissionType.rewardLevelReached20, "Reach level 20", 20, true),
     };
 
     private static readonly Vector2 CardSize = new(220, 214);

@@ -88,14 +88,14 @@ public static class RewardContent
         var coins = Popup(canvas, "Quest Coins Panel", "Quest complete!", "Your reward:", rewards.TakeQuestCoinReward);
         rewards.CoinsPanel = coins;
         rewards.reward = Amount(coins, ShopSprites.Coin, new Vector2(-150, 150));
-        Choice(coins, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeQuestCoinReward);
+        Choice(coins, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeQuestCoinReward, main: true);
         rewards.multiplyReward = Amount(coins, ShopSprites.Coin, new Vector2(150, 150));
         Choice(coins, "Watch video \u00d73", MenuStyle.Accent, new Vector2(150, -28), rewards.WatchAdsToMultiplyQuestRewardCoins, breathe: true);
 
         var xp = Popup(canvas, "Quest XP Panel", "Experience", "Your quest also taught you something:", rewards.TakeQuestRewardXP);
         rewards.panelXP = xp;
         rewards.rewardXP = Amount(xp, null, new Vector2(-150, 150));
-        Choice(xp, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeQuestRewardXP);
+        Choice(xp, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeQuestRewardXP, main: true);
         rewards.multiplyRewardXP = Amount(xp, null, new Vector2(150, 150));
         Choice(xp, "Watch video \u00d73", MenuStyle.Accent, new Vector2(150, -28), rewards.WatchAdsToMultiplyQuestRewardXP, breathe: true);
     }
@@ -106,7 +106,7 @@ public static class RewardContent
             rewards.TakeSkillPointsLevelReward);
         rewards.panelLevelReward = panel;
         Amount(panel, null, new Vector2(-150, 150)).Text = "+2 skill points";
-        Choice(panel, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeSkillPointsLevelReward);
+        Choice(panel, "Take", MenuStyle.Calm, new Vector2(-150, -28), rewards.TakeSkillPointsLevelReward, main: true);
         Amount(panel, null, new Vector2(150, 150)).Text = "+6 skill points";
         Choice(panel, "Watch video", MenuStyle.Accent, new Vector2(150, -28), rewards.WatchAdsToMultiplyLevelReward, breathe: true);
     }
@@ -152,9 +152,11 @@ public static class RewardContent
         return text;
     }
 
-    private static UiButton Choice(SceneObject parent, string label, Color color, Vector2 position, Action run, bool breathe = false)
+    private static UiButton Choice(SceneObject parent, string label, Color color, Vector2 position, Action run, bool breathe = false, bool main = false)
     {
         var button = MenuStyle.Button(parent, label, label, Anchor.Bottom, position, new Vector2(250, 62), color, run);
+        // The plain answer is where a keyboard or pad player's focus starts; the video is the extra.
+        if (main && parent.Get<ModalPanel>() is { } modal) modal.DefaultFocus = button;
         if (breathe)
         {
             var anim = button.Object.Add<UIAnimator>();
