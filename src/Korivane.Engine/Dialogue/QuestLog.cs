@@ -43,6 +43,9 @@ public sealed class QuestLog
         if (q != null) SetState(q, state);
     }
 
+    /// <summary>How many entries the quest has; 0 for a quest the database lacks.</summary>
+    public int EntryCount(string quest) => Find(quest)?.Entries.Count ?? 0;
+
     /// <summary>State of entry <paramref name="entry"/> (from 1).</summary>
     public QuestState GetEntryState(string quest, int entry)
     {

@@ -63,7 +63,10 @@ public sealed class GameManager : Component
     /// <summary>The autosave.</summary>
     public void SaveGame()
     {
-        if (!doNotSave) SaveCharStats.Invoke();
+        if (doNotSave) return;
+        // Kills and pick-ups count in dialogue variables; they go into the record with every save.
+        Manager<QuestManager>.In(Runtime)?.SaveQuestsСondition();
+        SaveCharStats.Invoke();
     }
 
     /// <summary>Deletes the save file only; the next save writes the numbers still in memory.</summary>

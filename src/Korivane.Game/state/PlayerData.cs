@@ -86,6 +86,11 @@ public static class PlayerData
     public static bool rewardSenpaiConfessedHisLove;
     public static bool rewardLevelReached20;
     public static bool cloudDataLoaded;
+    // Progress inside quests, in the order of QuestProgress: the dialogue's counters, the
+    // lost-and-found switch, and each quest's packed states.
+    public static int[] questCounters = new int[QuestProgress.Counters.Length];
+    public static bool canDropPantsu;
+    public static int[] questLog = new int[QuestProgress.Quests.Length];
 
     static PlayerData() => ResetToDefaults();
 

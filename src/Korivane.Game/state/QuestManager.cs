@@ -27,6 +27,7 @@ public sealed class QuestManager : Manager<QuestManager>
             if (m.IsFlag) variables.Set(m.Variable, m.ReadFlag());
             else variables.Set(m.Variable, m.ReadCounter());
         }
+        QuestProgress.Load(DialogueSystem.Of(Runtime));
     }
 
     /// <summary>
@@ -43,6 +44,7 @@ public sealed class QuestManager : Manager<QuestManager>
             if (m.IsFlag) m.WriteFlag(value.AsBool);
             else m.WriteCounter(value.AsInt);
         }
+        QuestProgress.Save(DialogueSystem.Of(Runtime));
     }
 
     /// <summary>A new game (the sensei not met yet) starts with the first-day quest.</summary>

@@ -96,6 +96,8 @@ internal static class SaveRecord
         new BoolRow("rewardSenpaiConfessedHisLove", false, () => ref PlayerData.rewardSenpaiConfessedHisLove),
         // The level-20 mission came after the other twelve; older saves lack it and load it untaken.
         new BoolRow("rewardLevelReached20", false, () => ref PlayerData.rewardLevelReached20, mayBeAbsent: true),
+        // Progress inside quests came later still; older saves load with no quest under way.
+        .. QuestProgress.SaveRows(),
         new BoolRow(null, false, () => ref PlayerData.cloudDataLoaded),
     ];
 
@@ -182,9 +184,11 @@ internal abstract class SaveMember(string? fileName, SaveKind kind, int cloud)
 }
 
 internal sealed class IntRow(string? fileName, int initial, FieldRef<int>? fieldRef, int cloud = -1,
-    int min = int.MinValue, int max = int.MaxValue) : SaveMember(fileName, SaveKind.Int32, cloud)
+    int min = int.MinValue, int max = int.MaxValue, bool mayBeAbsent = false) : SaveMember(fileName, SaveKind.Int32, cloud)
 {
     public int Initial { get; } = initial;
+    public override bool MayBeAbsent { get; } = mayBeAbsent;
+    public override object? AbsentValue => Initial;
     /// <summary>The field; null for a member the file carries but nothing reads.</summary>
     public FieldRef<int>? Field { get; } = fieldRef;
     public int Min { get; } = min;

@@ -32,7 +32,7 @@ public sealed class QuitSignalTests : IDisposable
         // never reaches such a program anyway. The game under test gets the signals' defaults back.
         using var game = Process.Start(new ProcessStartInfo("env")
         {
-            ArgumentList = { "--default-signal=INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Korivane.Desktop.dll"), "--headless", "--scene", "2", "--fps", "60", "--data-dir", _folder },
+            ArgumentList = { "--default-signal=INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Korivane.Desktop.dll"), "--headless", "--scene", "2", "--fps", "60", "--games-service", "off", "--data-dir", _folder },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -62,8 +62,9 @@ public sealed class QuitSignalTests : IDisposable
         Assert.True(quit > 0, "no clean quit in the log");
         int saved = Array.LastIndexOf(lines, "INFO Game Saved", quit);
         Assert.True(saved > 0, "no quit save before the quit");
-        // Between the save and the quit only the games service's answer to its cloud copy comes.
-        Assert.All(lines[(saved + 1)..quit], l => Assert.Equal("WARN Success", l));
+        // The games service is off here (its answer's timing depends on the machine's load), so
+        // nothing comes between the quit save and the quit.
+        Assert.Empty(lines[(saved + 1)..quit]);
         Assert.Contains("INFO Stopped by " + name, lines);
         SaveFile.Configure(new Runtime(new RuntimeOptions { DataFolder = _folder }));
         PlayerData.LoadData();

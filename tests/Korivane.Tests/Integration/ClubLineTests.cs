@@ -9,9 +9,9 @@ namespace Korivane.Tests.Integration;
 public sealed class ClubLineTests
 {
     /// <summary>Down the gate path between the cherry trees and along the east path to the garden.</summary>
-    private static readonly Vector3[] ToGarden = [new(4, 0, -14), new(10, 0, -24), new(16, 0, -28)];
+    internal static readonly Vector3[] ToGarden = [new(4, 0, -14), new(10, 0, -24), new(16, 0, -28)];
 
-    private static void Weed(GameRun run, NPCType kind, string counter, int count)
+    internal static void Weed(GameRun run, NPCType kind, string counter, int count)
     {
         var dialogue = run.Dialogue();
         var byMidori = run.Runtime.Find("Midori")!.Transform.Position + new Vector3(-2, 0, 0);

@@ -67,7 +67,16 @@ public static class NrbfFixture
         ("rewardLevelReached15", FxKind.Boolean, null), ("rewardDefeatSmallFlowers50", FxKind.Boolean, null),
         ("rewwardDefeatBigFlowers25", FxKind.Boolean, null), ("rewardLeaderOfAllClubs", FxKind.Boolean, null),
         ("rewardSenpaiConfessedHisLove", FxKind.Boolean, null), ("rewardLevelReached20", FxKind.Boolean, null),
+        .. QuestProgressLayout(),
     ];
+
+    /// <summary>Progress inside quests, after the older members: the dialogue's counters, the drop switch, the quest log.</summary>
+    private static IEnumerable<(string, FxKind, string?)> QuestProgressLayout()
+    {
+        foreach (var c in Korivane.Game.QuestProgress.Counters) yield return ("quest." + c, FxKind.Int32, null);
+        yield return ("quest." + Korivane.Game.QuestProgress.DropFlag, FxKind.Boolean, null);
+        foreach (var q in Korivane.Game.QuestProgress.Quests) yield return ("questLog." + q, FxKind.Int32, null);
+    }
 
     /// <summary>The PlayerData field a file member lands in; null for the two counters nobody reads.</summary>
     public static string? FieldOf(string member) => member switch
@@ -75,8 +84,12 @@ public static class NrbfFixture
         "currentPets" => "currentPet",
         "rewwardDefeatBigFlowers25" => "rewardDefeatBigFlowers25",
         "studentsSportswearDefeated" or "exchangeStudentsDefeated" => null,
+        // Quest progress lands in arrays; the round trip of PlayerDataSnapshot covers it.
+        _ when IsQuestProgress(member) => null,
         _ => member,
     };
+
+    public static bool IsQuestProgress(string member) => member.StartsWith("quest.", StringComparison.Ordinal) || member.StartsWith("questLog.", StringComparison.Ordinal);
 
     /// <summary>
     /// A full record where every member differs from its default and from its neighbours; the
@@ -102,7 +115,9 @@ public static class NrbfFixture
         return members
             .With("musicVolume", 0.25f).With("sfxVolume", 0.5f).With("m_TurnSpeed", 6.5f).With("performance", 1)
             .With("currentHair", 11).With("currentEyes", 12).With("currentWeapon", 2)
-            .With("currentAccessories", 14).With("currentPets", 15).With("currentDragon", 16);
+            .With("currentAccessories", 14).With("currentPets", 15).With("currentDragon", 16)
+            // Quest progress at its new-game values, as the record holds it in tests that set fields by name.
+            .Select(m => IsQuestProgress(m.Name) ? m with { Value = m.Kind == FxKind.Boolean ? true : 0 } : m).ToList();
     }
 
     public static bool[] Pattern(int length, int seed)

@@ -19,7 +19,7 @@ public static class PlayerDataSnapshot
         ?? throw new InvalidOperationException("PlayerData has no field " + name);
 
     public static Dictionary<string, object?> Take() =>
-        Fields.ToDictionary(f => f.Name, f => f.GetValue(null) is bool[] a ? a.Clone() : f.GetValue(null));
+        Fields.ToDictionary(f => f.Name, f => f.GetValue(null) is Array a ? a.Clone() : f.GetValue(null));
 
     /// <summary>Gives every field a value unlike its default and unlike its neighbours.</summary>
     public static void FillDistinct()
@@ -33,6 +33,7 @@ public static class PlayerDataSnapshot
                 var t when t == typeof(float) => i + 0.75f,
                 var t when t == typeof(bool) => !(bool)f.GetValue(null)!,
                 var t when t == typeof(bool[]) => NrbfFixture.Pattern(((bool[])f.GetValue(null)!).Length, i),
+                var t when t == typeof(int[]) => Enumerable.Range(500 + 40 * i, ((int[])f.GetValue(null)!).Length).ToArray(),
                 var t when t.IsEnum => Enum.ToObject(t, 1 + i % 5),
                 var t => throw new InvalidOperationException("no test value for " + t),
             };
@@ -59,6 +60,7 @@ public static class PlayerDataSnapshot
         {
             if (except.Contains(name)) continue;
             if (value is bool[] array) Assert.True(array.SequenceEqual((bool[])actual[name]!), name + " differs");
+            else if (value is int[] numbers) Assert.True(numbers.SequenceEqual((int[])actual[name]!), name + " differs");
             else Assert.True(Equals(value, actual[name]), $"{name}: expected {value}, got {actual[name]}");
         }
     }
