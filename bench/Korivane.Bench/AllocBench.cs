@@ -30,7 +30,7 @@ public static class AllocBench
         var runtime = host.Runtime;
         GameSetup.Configure(runtime);
         runtime.Scenes.Load(GameSetup.GameScene);
-        host.RunUntil(() => Navigation.Of(runtime).Grid != null, 10f);
+        host.RunUntil(() => runtime.Navigation.Grid != null, 10f);
         var stats = runtime.FindWithTag("Player")!.Get<CharacterStats>()!.characterDefinition;
 
         // The player stands and takes what comes, but never dies: the death screen is not steady play.
@@ -73,7 +73,7 @@ public static class AllocBench
         var runtime = host.Runtime;
         GameSetup.Configure(runtime);
         runtime.Scenes.Load(GameSetup.GameScene);
-        host.RunUntil(() => Navigation.Of(runtime).Grid != null, 10f);
+        host.RunUntil(() => runtime.Navigation.Grid != null, 10f);
         var stats = runtime.FindWithTag("Player")!.Get<CharacterStats>()!.characterDefinition;
         var clock = runtime.FindFirst<TimeManager>()!;
         const int Stretch = 5 * 60 * 60;

@@ -35,7 +35,7 @@ public static class CrowdBench
         var floor = runtime.Create("Floor").Add<BoxCollider>();
         floor.Size = new Vector3(2 * SchoolGrounds.HalfSize, 1, 2 * SchoolGrounds.HalfSize);
         floor.Center = new Vector3(0, -0.5f, 0);
-        var nav = Navigation.Of(runtime);
+        var nav = runtime.Navigation;
         nav.Bake();
 
         var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };

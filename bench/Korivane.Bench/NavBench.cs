@@ -11,7 +11,7 @@ public static class NavBench
     {
         using var host = new HeadlessHost(strict: false, frameTime: 1f / 60f);
         int boxes = PhysicsBench.BuildGrounds(host.Runtime, new Random(7));
-        var nav = Navigation.Of(host.Runtime);
+        var nav = host.Runtime.Navigation;
         var bakeTime = Stopwatch.StartNew();
         var grid = nav.Bake();
         bakeTime.Stop();

@@ -28,7 +28,7 @@ public static class NpcBench
         var floor = runtime.Create("Floor").Add<BoxCollider>();
         floor.Size = new Vector3(2 * SchoolGrounds.HalfSize, 1, 2 * SchoolGrounds.HalfSize);
         floor.Center = new Vector3(0, -0.5f, 0);
-        Navigation.Of(runtime).Bake();
+        runtime.Navigation.Bake();
 
         var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         // A quiet corner of the grounds, so only the twenty sent to fight come near.

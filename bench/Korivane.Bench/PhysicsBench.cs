@@ -31,7 +31,7 @@ public static class PhysicsBench
         using var host = new HeadlessHost(strict: false, frameTime: 0.02f);
         int boxes = BuildGrounds(host.Runtime, new Random(7));
         var rng = new Random(11);
-        var nav = Navigation.Of(host.Runtime).Bake();
+        var nav = host.Runtime.Navigation.Bake();
         for (int i = 0; i < 200; i++)
         {
             // Start on open ground, away from the buildings.
@@ -48,7 +48,7 @@ public static class PhysicsBench
             o.Add<Rigidbody>().FreezeRotation = true;
             o.Add<Wanderer>();
         }
-        var world = PhysicsWorld.Of(host.Runtime);
+        var world = host.Runtime.Physics;
         host.Step(250); // warm up: JIT, everyone settled on the ground
 
         const int steps = 3000;

@@ -144,7 +144,7 @@ public static class RenderBench
             without.Add(off);
             with.Add(on);
         }
-        int particles = ParticleSimulation.Of(runtime).Systems.Sum(p => p.Count);
+        int particles = runtime.Particles.Systems.Sum(p => p.Count);
         long allocated = AllocatedOver(SteadyFrames, Frame);
         int drawCalls = renderer.DrawCalls;
 
@@ -179,7 +179,7 @@ public static class RenderBench
         host.RunSeconds(6f); // the pools fill at 1 s; NPCs walk out
         using var renderer = new SceneRenderer(runtime.Log);
         var camera = Camera.Main(runtime)!;
-        var shown = Renderables.Of(runtime).Meshes.Where(r => r.Visible && r.Materials.Length > 0 && PrimitiveMeshes.Has(r.Mesh)).ToList();
+        var shown = runtime.Renderables.Meshes.Where(r => r.Visible && r.Materials.Length > 0 && PrimitiveMeshes.Has(r.Mesh)).ToList();
         using var bare = new BareLoop(camera, shown);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         void Ours() => renderer.Draw(runtime, w, h);

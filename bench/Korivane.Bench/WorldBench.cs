@@ -35,9 +35,9 @@ public static class WorldBench
         var setup = Stopwatch.StartNew();
         GameSetup.Configure(runtime);
         runtime.Scenes.Load(GameSetup.GameScene);
-        host.RunUntil(() => Navigation.Of(runtime).Grid != null, 10f);
-        Console.WriteLine($"world: scene loaded and grid baked in {setup.Elapsed.TotalSeconds:F1} s; {Renderables.Of(runtime).Meshes.Count} meshes drawn, " +
-                          $"{Navigation.Of(runtime).Grid!.NodeCount} walkable cells");
+        host.RunUntil(() => runtime.Navigation.Grid != null, 10f);
+        Console.WriteLine($"world: scene loaded and grid baked in {setup.Elapsed.TotalSeconds:F1} s; {runtime.Renderables.Meshes.Count} meshes drawn, " +
+                          $"{runtime.Navigation.Grid!.NodeCount} walkable cells");
 
         var clock = runtime.FindFirst<TimeManager>()!;
         var player = runtime.FindWithTag("Player")!;

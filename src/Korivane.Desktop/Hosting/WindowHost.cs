@@ -1,7 +1,6 @@
 using Korivane.Desktop.Audio;
 using Korivane.Desktop.Input;
 using Korivane.Desktop.Rendering;
-using Korivane.Desktop.UI;
 using Korivane.Engine;
 using Raylib_cs;
 

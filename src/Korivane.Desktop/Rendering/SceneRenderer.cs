@@ -130,7 +130,7 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
     {
         _queue.Collect(runtime.Renderables.Meshes, frustum, eye, forward, pixelsPerUnit, this);
         _shadows.Collect(runtime, frustum);
-        _particles.Collect(ParticleSimulation.Of(runtime).Systems, frustum, eye, forward, right, up);
+        _particles.Collect(runtime.Particles.Systems, frustum, eye, forward, right, up);
         _queue.Build();
         _instances.Upload(_queue);
     }

@@ -45,14 +45,14 @@ public sealed class ShadowRenderer : IDisposable
     {
         Blobs.Clear();
         _seen.Clear();
-        var meshes = Renderables.Of(runtime).Meshes;
+        var meshes = runtime.Renderables.Meshes;
         PhysicsWorld? physics = null;
         foreach (var r in meshes)
         {
             if (!r.CastShadows || !r.Visible) continue;
             var owner = OwnerOf(r.Object);
             if (owner == null || !_seen.Add(owner) || IsScenery(owner)) continue;
-            physics ??= PhysicsWorld.Of(runtime);
+            physics ??= runtime.Physics;
             AddBlob(owner, physics, runtime.Renderables.Lighting.ShadowGround, frustum);
         }
     }

@@ -75,7 +75,7 @@ internal sealed class ScreenPainter
     {
         if (string.IsNullOrEmpty(t.Text) || t.PixelScale <= 0) return;
         var box = t.ScreenRect;
-        float size = t.FontSize * t.PixelScale * (t.Object.Runtime is { } rt ? UiSystem.Of(rt).TextScale : 1f);
+        float size = t.FontSize * t.PixelScale * (t.Object.Runtime is { } rt ? rt.Ui.TextScale : 1f);
         // Each text keeps its own layout, redone only when what it depends on changes.
         var layout = _layouts.GetValue(t, static _ => new TextLayout());
         if (!layout.LaidOutFor(t.Text, t.Bold, size, box.Width, box.Height, t.Wrap, t.ShrinkToFit))

@@ -10,6 +10,7 @@ public sealed class AnimationSystem : EngineSystem
 
     internal AnimationSystem(Runtime runtime) : base(runtime) { }
 
+    /// <summary>The same as <see cref="Runtime.Animation"/>.</summary>
     public static AnimationSystem Of(Runtime runtime) => runtime.Animation;
 
     /// <summary>Animators being updated.</summary>

@@ -267,8 +267,8 @@ public sealed class Animator : Component
 
     // ---- lifecycle ------------------------------------------------------------------------
 
-    protected override void OnEnabled() => AnimationSystem.Of(Runtime).Add(this);
-    protected override void OnDisabled() => AnimationSystem.Of(Runtime).Remove(this);
+    protected override void OnEnabled() => Runtime.Animation.Add(this);
+    protected override void OnDisabled() => Runtime.Animation.Remove(this);
 
     // ---- the update -----------------------------------------------------------------------
 

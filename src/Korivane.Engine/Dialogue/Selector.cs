@@ -25,7 +25,7 @@ public sealed class Selector : Component
 
     protected override void OnFrame()
     {
-        var dialogue = DialogueSystem.Of(Runtime);
+        var dialogue = Runtime.Dialogue;
         if (dialogue.IsConversationActive) return;
         if (AutoSelect) Select(FindAimed(dialogue.Usables));
         else if (CurrentUsable is { IsActiveAndEnabled: false }) Select(null);
@@ -46,7 +46,7 @@ public sealed class Selector : Component
     public bool UseCurrentSelection()
     {
         var usable = CurrentUsable;
-        if (usable == null || !usable.IsActiveAndEnabled || DialogueSystem.Of(Runtime).IsConversationActive) return false;
+        if (usable == null || !usable.IsActiveAndEnabled || Runtime.Dialogue.IsConversationActive) return false;
         usable.Use(Object);
         return true;
     }

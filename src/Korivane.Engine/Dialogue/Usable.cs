@@ -15,11 +15,11 @@ public sealed class Usable : Component
     /// <summary>Raised with the user's object when this is used.</summary>
     public readonly GameEvent<SceneObject> Used = new();
 
-    protected override void OnEnabled() => DialogueSystem.Of(Runtime).Usables.Add(this);
+    protected override void OnEnabled() => Runtime.Dialogue.Usables.Add(this);
 
     protected override void OnDisabled()
     {
-        if (Object.Runtime is { } runtime) DialogueSystem.Of(runtime).Usables.Remove(this);
+        if (Object.Runtime is { } runtime) runtime.Dialogue.Usables.Remove(this);
     }
 
     /// <summary>Uses this on behalf of <paramref name="user"/>.</summary>
@@ -27,6 +27,6 @@ public sealed class Usable : Component
     {
         if (!IsActiveAndEnabled) return;
         Used.Invoke(user);
-        if (Conversation.Length > 0) DialogueSystem.Of(Runtime).StartConversation(Conversation, user.Transform, Transform);
+        if (Conversation.Length > 0) Runtime.Dialogue.StartConversation(Conversation, user.Transform, Transform);
     }
 }

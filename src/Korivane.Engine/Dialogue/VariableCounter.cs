@@ -15,6 +15,6 @@ public sealed class VariableCounter : Component
     {
         var runtime = Object.Runtime;
         if (runtime == null || Variable.Length == 0) return;
-        DialogueSystem.Of(runtime).Variables.Add(Variable, Amount);
+        runtime.Dialogue.Variables.Add(Variable, Amount);
     }
 }

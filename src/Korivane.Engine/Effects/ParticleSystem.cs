@@ -205,7 +205,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnabled()
     {
-        ParticleSimulation.Of(Runtime).Add(this);
+        Runtime.Particles.Add(this);
         // Decided when the frame's simulation comes round, so code that adds and then sets up a
         // system in one go is not caught half-configured.
         _enablePending = true;
@@ -213,7 +213,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisabled()
     {
-        ParticleSimulation.Of(Runtime).Remove(this);
+        Runtime.Particles.Remove(this);
         _enablePending = false;
         StopSelf(clear: true);
     }
@@ -436,6 +436,7 @@ public sealed class ParticleSimulation : EngineSystem
 
     internal ParticleSimulation(Runtime runtime) : base(runtime) { }
 
+    /// <summary>The same as <see cref="Runtime.Particles"/>.</summary>
     public static ParticleSimulation Of(Runtime runtime) => runtime.Particles;
 
     /// <summary>Enabled systems on active objects (some may have no living particles).</summary>

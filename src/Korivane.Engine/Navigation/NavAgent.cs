@@ -75,7 +75,7 @@ public sealed class NavAgent : Component
         }
     }
 
-    private Navigation Nav => _nav ??= Navigation.Of(Runtime);
+    private Navigation Nav => _nav ??= Runtime.Navigation;
 
     /// <summary>
     /// Sends the agent towards the walkable point nearest to <paramref name="destination"/>. A

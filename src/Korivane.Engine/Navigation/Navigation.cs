@@ -5,7 +5,7 @@ namespace Korivane.Engine;
 /// <summary>
 /// Path finding for one runtime: the baked walkable grid, the path searches (spread over frames
 /// within a node budget) and the agents, which move in the animation phase of every frame.
-/// <c>Navigation.Of(runtime).Bake()</c> makes the grid from the scenery colliders present.
+/// <c>runtime.Navigation.Bake()</c> makes the grid from the scenery colliders present.
 /// </summary>
 public sealed class Navigation : EngineSystem
 {
@@ -33,6 +33,7 @@ public sealed class Navigation : EngineSystem
 
     internal Navigation(Runtime runtime) : base(runtime) { }
 
+    /// <summary>The same as <see cref="Runtime.Navigation"/>.</summary>
     public static Navigation Of(Runtime runtime) => runtime.Navigation;
 
     /// <summary>The walkable area; null until baked (agents then walk straight to their destinations).</summary>
@@ -46,7 +47,7 @@ public sealed class Navigation : EngineSystem
     /// </summary>
     public NavGrid Bake(NavBakeSettings? settings = null)
     {
-        var physics = PhysicsWorld.Of(Runtime);
+        var physics = Runtime.Physics;
         physics.SyncTransforms();
         Grid = NavGridBaker.Bake(physics.StaticColliders, settings ?? new NavBakeSettings(), Runtime.Log);
         _agentSearch.Cancel();

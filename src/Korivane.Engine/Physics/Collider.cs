@@ -42,7 +42,7 @@ public abstract class Collider : Component
 
     protected override void OnEnabled()
     {
-        World = PhysicsWorld.Of(Runtime);
+        World = Runtime.Physics;
         World.Add(this);
     }
 

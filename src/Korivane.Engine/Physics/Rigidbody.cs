@@ -95,7 +95,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected override void OnEnabled() => PhysicsWorld.Of(Runtime).AddBody(this);
+    protected override void OnEnabled() => Runtime.Physics.AddBody(this);
 
     protected override void OnDisabled()
     {

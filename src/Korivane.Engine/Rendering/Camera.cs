@@ -15,14 +15,14 @@ public sealed class Camera : Component
     /// <summary>The main camera of the runtime, or null.</summary>
     public static Camera? Main(Runtime runtime)
     {
-        var cams = Renderables.Of(runtime).Cameras;
+        var cams = runtime.Renderables.Cameras;
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].CompareTag(MainTag)) return cams[i];
         return cams.Count > 0 ? cams[0] : null;
     }
 
-    protected override void OnEnabled() => Renderables.Of(Runtime).Cameras.Add(this);
-    protected override void OnDisabled() => Renderables.Of(Runtime).Cameras.Remove(this);
+    protected override void OnEnabled() => Runtime.Renderables.Cameras.Add(this);
+    protected override void OnDisabled() => Runtime.Renderables.Cameras.Remove(this);
 }
 
 /// <summary>Sun, ambient light, sky and fog of the running scene; the day/night clock drives them.</summary>

@@ -35,8 +35,8 @@ public sealed class MeshRenderer : Component
     /// <summary>True while drawn: enabled on an active object.</summary>
     public bool Visible => IsActiveAndEnabled;
 
-    protected override void OnEnabled() => Renderables.Of(Runtime).Add(this);
-    protected override void OnDisabled() => Renderables.Of(Runtime).Remove(this);
+    protected override void OnEnabled() => Runtime.Renderables.Add(this);
+    protected override void OnDisabled() => Runtime.Renderables.Remove(this);
 }
 
 /// <summary>The set of renderers the host draws; kept up to date by enable and disable, so drawing never searches.</summary>
@@ -44,12 +44,13 @@ public sealed class Renderables : EngineSystem
 {
     internal Renderables(Runtime runtime) : base(runtime) { }
 
+    /// <summary>The same as <see cref="Runtime.Renderables"/>.</summary>
+    public static Renderables Of(Runtime runtime) => runtime.Renderables;
+
     /// <summary>The enabled renderers on active objects, in the order they came up.</summary>
     public LiveList<MeshRenderer> Meshes { get; } = new();
     public readonly List<Camera> Cameras = new();
     public readonly Lighting Lighting = new();
-
-    public static Renderables Of(Runtime runtime) => runtime.Renderables;
 
     internal void Add(MeshRenderer r) => Meshes.Add(r);
 

@@ -30,6 +30,8 @@ public sealed class GamesService : EngineSystem
     // The version of each saved game this copy last read or wrote. A commit is based on it, so a
     // write from another copy since then turns into a conflict rather than being overwritten.
     private readonly Dictionary<string, long> _synced = new();
+    // Saved games with a commit on its way, and the commits waiting behind it.
+    private readonly Dictionary<string, Queue<Action>> _committing = new();
     private IGamesServiceClient? _client;
     // Requests sent whose answers are not queued yet.
     private int _inFlight;
@@ -172,11 +174,45 @@ public sealed class GamesService : EngineSystem
     public void CommitUpdate(SavedGameVersion opened, string description, byte[] data,
         Action<SavedGameRequestStatus, SavedGameVersion?> done)
     {
-        if (!Ready(out var client))
+        // One commit of a saved game at a time from this copy: a second one sent before the first
+        // answered was based on the same version and came back as a conflict with itself.
+        string name = opened.Name;
+        if (_committing.TryGetValue(name, out var waiting))
         {
-            Post(() => done(SavedGameRequestStatus.AuthenticationError, null));
+            waiting.Enqueue(() => SendCommit(opened, description, data, done));
             return;
         }
+        _committing[name] = new Queue<Action>();
+        SendCommit(opened, description, data, done);
+    }
+
+    private void SendCommit(SavedGameVersion opened, string description, byte[] data,
+        Action<SavedGameRequestStatus, SavedGameVersion?> done)
+    {
+        string name = opened.Name;
+        if (!Ready(out var client))
+        {
+            Post(() => { try { done(SavedGameRequestStatus.AuthenticationError, null); } finally { NextCommit(name); } });
+            return;
+        }
+        Commit(client, opened, description, data, (status, version) =>
+        {
+            try { done(status, version); }
+            finally { NextCommit(name); }
+        });
+    }
+
+    /// <summary>The commit of that saved game has answered: the next one waiting goes out, based on what it wrote.</summary>
+    private void NextCommit(string name)
+    {
+        if (!_committing.TryGetValue(name, out var waiting)) return;
+        if (waiting.Count == 0) _committing.Remove(name);
+        else waiting.Dequeue()();
+    }
+
+    private void Commit(IGamesServiceClient client, SavedGameVersion opened, string description, byte[] data,
+        Action<SavedGameRequestStatus, SavedGameVersion?> done)
+    {
         string name = opened.Name;
         long baseVersion = _synced.TryGetValue(name, out var known) ? known : opened.Version;
         Send(c => client.CommitAsync(name, baseVersion, description, data, c), CommitAnswer.Failed(SavedGameRequestStatus.TimeoutError),

@@ -15,6 +15,7 @@ public sealed class Tweener : EngineSystem
 
     internal Tweener(Runtime runtime) : base(runtime) { }
 
+    /// <summary>The same as <see cref="Runtime.Tweens"/>.</summary>
     public static Tweener Of(Runtime runtime) => runtime.Tweens;
 
     public int ActiveCount => _tweens.Count;
@@ -109,7 +110,7 @@ public static class TweenExtensions
 {
     /// <summary>Scales the object to a vector.</summary>
     public static Tween TweenScale(this SceneObject target, Vector3 to, float duration) =>
-        Tweener.Of(RuntimeOf(target)).Scale(target, to, duration);
+        RuntimeOf(target).Tweens.Scale(target, to, duration);
 
     /// <summary>Scales the object uniformly.</summary>
     public static Tween TweenScale(this SceneObject target, float to, float duration) =>
@@ -117,19 +118,19 @@ public static class TweenExtensions
 
     /// <summary>Scales the object uniformly, fire and forget (no handle; the tween is reused when it ends).</summary>
     public static void FireTweenScale(this SceneObject target, float to, float duration) =>
-        Tweener.Of(RuntimeOf(target)).FireScale(target, new Vector3(to), duration);
+        RuntimeOf(target).Tweens.FireScale(target, new Vector3(to), duration);
 
     /// <summary>Moves the object's height, fire and forget (no handle; the tween is reused when it ends).</summary>
     public static void FireTweenHeight(this SceneObject target, float toY, float duration) =>
-        Tweener.Of(RuntimeOf(target)).FireHeight(target, toY, duration);
+        RuntimeOf(target).Tweens.FireHeight(target, toY, duration);
 
     /// <summary>Moves the object's height (local Y position).</summary>
     public static Tween TweenHeight(this SceneObject target, float toY, float duration) =>
-        Tweener.Of(RuntimeOf(target)).Height(target, toY, duration);
+        RuntimeOf(target).Tweens.Height(target, toY, duration);
 
     /// <summary>Fades a UI element (any component with an alpha).</summary>
     public static Tween TweenAlpha<T>(this T element, float to, float duration) where T : Component, IHasAlpha =>
-        Tweener.Of(RuntimeOf(element.Object)).Alpha(element, element.Object, to, duration);
+        RuntimeOf(element.Object).Tweens.Alpha(element, element.Object, to, duration);
 
     /// <summary>Stops every tween on the object.</summary>
     public static int KillTweens(this SceneObject target) =>

@@ -35,6 +35,6 @@ public sealed class Canvas : UiElement
     /// <summary>Window pixels to this canvas's reference pixels (the window's top-left is 0,0).</summary>
     public Vector2 ToReference(Vector2 windowPoint) => windowPoint / PixelScale;
 
-    protected override void OnEnabled() => UiSystem.Of(Runtime).AddCanvas(this);
-    protected override void OnDisabled() => UiSystem.Of(Runtime).RemoveCanvas(this);
+    protected override void OnEnabled() => Runtime.Ui.AddCanvas(this);
+    protected override void OnDisabled() => Runtime.Ui.RemoveCanvas(this);
 }

@@ -18,8 +18,8 @@ public sealed class ModalPanel : Component
     /// <summary>Gets the back key first while the window is on top; true keeps the window open and spends the key.</summary>
     public Func<bool>? OnBack;
 
-    protected override void OnEnabled() => UiSystem.Of(Runtime).Panels.Opened(this);
-    protected override void OnDisabled() => UiSystem.Of(Runtime).Panels.Closed(this);
+    protected override void OnEnabled() => Runtime.Ui.Panels.Opened(this);
+    protected override void OnDisabled() => Runtime.Ui.Panels.Closed(this);
 
     /// <summary>Closes the window the way its own close button would.</summary>
     public void Close()

@@ -29,7 +29,7 @@ public sealed class UiDropdown : UiSelectable
     /// <summary>The chosen option's text ("" with no options).</summary>
     public string Caption => _value >= 0 && _value < Options.Count ? Options[_value] : "";
 
-    public bool IsOpen => Object.Runtime is { } rt && UiSystem.Of(rt).OpenDropdown == this;
+    public bool IsOpen => Object.Runtime is { } rt && rt.Ui.OpenDropdown == this;
     /// <summary>Where the open list is drawn, window pixels; one entry is as tall as the dropdown.</summary>
     public Rect ListRect { get; internal set; }
     /// <summary>The entry under the pointer (or focused) while open; -1 for none.</summary>
@@ -37,12 +37,12 @@ public sealed class UiDropdown : UiSelectable
 
     public void Open()
     {
-        if (Interactable && IsActiveAndEnabled && Options.Count > 0) UiSystem.Of(Runtime).SetOpenDropdown(this);
+        if (Interactable && IsActiveAndEnabled && Options.Count > 0) Runtime.Ui.SetOpenDropdown(this);
     }
 
     public void Close()
     {
-        if (Object.Runtime is { } rt && UiSystem.Of(rt).OpenDropdown == this) UiSystem.Of(rt).SetOpenDropdown(null);
+        if (Object.Runtime is { } rt && rt.Ui.OpenDropdown == this) rt.Ui.SetOpenDropdown(null);
     }
 
     private void Set(int v, bool notify)

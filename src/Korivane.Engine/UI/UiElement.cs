@@ -18,5 +18,5 @@ public abstract class UiElement : Component
     internal int SeenInPass = -1;
 
     /// <summary>Laid out by the last pass: enabled, on an active object under an enabled canvas.</summary>
-    public bool IsShown => IsActiveAndEnabled && Object.Runtime is { } rt && SeenInPass == UiSystem.Of(rt).Pass;
+    public bool IsShown => IsActiveAndEnabled && Object.Runtime is { } rt && SeenInPass == rt.Ui.Pass;
 }

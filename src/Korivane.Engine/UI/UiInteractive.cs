@@ -27,6 +27,6 @@ public abstract class UiInteractive : UiElement
 
     protected override void OnDisabled()
     {
-        if (Object.Runtime is { } rt) UiSystem.Of(rt).Forget(this);
+        if (Object.Runtime is { } rt) rt.Ui.Forget(this);
     }
 }

@@ -30,8 +30,8 @@ public abstract class WorldWidget : Component, IHasAlpha
         set => Color = Color.WithAlpha(MathX.Clamp01(value));
     }
 
-    protected override void OnEnabled() => UiSystem.Of(Runtime).AddWorld(this);
-    protected override void OnDisabled() => UiSystem.Of(Runtime).RemoveWorld(this);
+    protected override void OnEnabled() => Runtime.Ui.AddWorld(this);
+    protected override void OnDisabled() => Runtime.Ui.RemoveWorld(this);
 
     /// <summary>
     /// The world axes the widget lies along, given the camera's right and up. A widget turned

@@ -93,7 +93,7 @@ public sealed class AntiWallClipCamera : Component
     protected override void OnAfterFrame()
     {
         if (m_Cam == null || m_Pivot == null) return;
-        var physics = PhysicsWorld.Of(Runtime);
+        var physics = Runtime.Physics;
         var origin = SafeOrigin(physics, sphereCastRadius);
         // Something within a probe's radius of the pivot (a low beam over the head) would stop a
         // full-size sweep at once, so the probe shrinks until it starts clear.

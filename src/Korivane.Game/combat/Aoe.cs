@@ -24,7 +24,7 @@ public class Aoe : AttackDefinition
         if (runtime == null) return;
         if (AoePrefab != null) runtime.Destroy(runtime.Instantiate(AoePrefab, Position, Quaternion.Identity), TimeInScene);
 
-        var physics = PhysicsWorld.Of(runtime);
+        var physics = runtime.Physics;
         // Whoever moved since the last step is found where they stand now.
         physics.SyncTransforms();
         int count = physics.OverlapSphereNonAlloc(Position, Radius, _struck, Layers.AllLayers);

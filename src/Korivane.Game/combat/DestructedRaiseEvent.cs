@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -39,7 +38,7 @@ public sealed class DestructedRaiseEvent : Component, IDestructible
             DropPantsu(CanDropPantsu());
     }
 
-    private bool CanDropPantsu() => DialogueSystem.Of(Runtime).Variables.GetBool("CanDropPantsu");
+    private bool CanDropPantsu() => Runtime.Dialogue.Variables.GetBool("CanDropPantsu");
 
     public void DropPantsu(bool canDropPantsu)
     {

@@ -122,7 +122,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
     private void CheckGroundStatus()
     {
         var origin = Transform.Position + MathX.Up * 0.1f;
-        if (PhysicsWorld.Of(Runtime).Raycast(origin, -MathX.Up, out var hit, m_GroundCheckDistance))
+        if (Runtime.Physics.Raycast(origin, -MathX.Up, out var hit, m_GroundCheckDistance))
         {
             m_GroundNormal = hit.Normal;
             m_IsGrounded = true;
@@ -160,7 +160,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
     private void HandleAirborneMovement()
     {
         if (m_Rigidbody == null) return;
-        var gravity = PhysicsWorld.Of(Runtime).Gravity;
+        var gravity = Runtime.Physics.Gravity;
         m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity);
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : RisingProbe;
     }
@@ -198,7 +198,7 @@ public sealed class PlayableCharacter : Component, IRootMotionReceiver
         if (m_Capsule == null) return false;
         float r = m_Capsule.Radius * k_Half;
         var origin = Transform.Position + MathX.Up * r;
-        return PhysicsWorld.Of(Runtime).SphereCast(origin, r, MathX.Up, out _, m_CapsuleHeight - r,
+        return Runtime.Physics.SphereCast(origin, r, MathX.Up, out _, m_CapsuleHeight - r,
             Layers.AllLayers, QueryTriggers.Ignore);
     }
 

@@ -26,10 +26,10 @@ public sealed class SelectToInteractScript : Component
     {
         // The ray rests while a conversation runs, as the selector does: the person spoken to
         // would otherwise be picked again at once and wave hello in the middle of the talk.
-        if (DialogueSystem.Of(Runtime).IsConversationActive) return;
+        if (Runtime.Dialogue.IsConversationActive) return;
         var from = rayPointer?.Transform ?? Transform;
         var dir = from.Forward * RaySize;
-        if (!PhysicsWorld.Of(Runtime).Raycast(from.Position, dir, out var hit, RaySize, HitLayer, QueryTriggers.Ignore))
+        if (!Runtime.Physics.Raycast(from.Position, dir, out var hit, RaySize, HitLayer, QueryTriggers.Ignore))
         {
             if (isSelected) DisableSelectorRay();
             return;

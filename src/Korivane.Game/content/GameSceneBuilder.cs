@@ -27,7 +27,8 @@ public sealed class GameSceneBuilder : SceneBuilder
         var ads = AdvertContent.Place(scene);
         AdvertContent.PlaceTriggerZones(scene);
         EffectsContent.GameFade(scene);
-        EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopLeft, new Vector2(14, 14));
+        // Top right, beside the close button: the top-left corner holds "Display & controls".
+        EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopRight, new Vector2(-68, 14));
         EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, player.SelectionPanel, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
         yield return 1f;
     }

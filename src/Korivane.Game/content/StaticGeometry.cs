@@ -65,5 +65,5 @@ public static class StaticGeometry
     /// out: they open for the player, and story characters are sent through doorways.
     /// </summary>
     public static NavGrid BakeNavigation(Runtime runtime) =>
-        Navigation.Of(runtime).Bake(new NavBakeSettings { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Props)) });
+        runtime.Navigation.Bake(new NavBakeSettings { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Props)) });
 }

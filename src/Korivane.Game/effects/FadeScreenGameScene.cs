@@ -27,8 +27,9 @@ public sealed class FadeScreenGameScene : Component
         FadeOutOnSceneStart();
     }
 
+    /// <summary>On unscaled time: a window opened in the first seconds holds game time, and must not stay under the dark.</summary>
     public void FadeOutOnSceneStart() =>
-        fadeImage?.TweenAlpha(0f, StartFade).SetDelay(StartHold).SetEase(Ease.Linear).OnComplete(DeactivateImage);
+        fadeImage?.TweenAlpha(0f, StartFade).SetDelay(StartHold).SetEase(Ease.Linear).SetUnscaled().OnComplete(DeactivateImage);
 
     public void FadeInPlayerDied()
     {

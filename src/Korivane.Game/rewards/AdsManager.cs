@@ -26,7 +26,7 @@ public sealed class AdsManager : Manager<AdsManager>, IRewardedVideoListener
     public RewardTypeState rewardTypeState = RewardTypeState.OfflineErnings;
     public RewardManager? rewardManager;
 
-    private AdvertService Service => AdvertService.Of(Runtime);
+    private AdvertService Service => Runtime.Adverts;
 
     private bool _listening;
     private double _lastFullScreenAt = double.NegativeInfinity;

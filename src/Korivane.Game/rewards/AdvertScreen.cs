@@ -35,11 +35,11 @@ public sealed class AdvertScreen : Component
         closeButton?.OnClick.AddListener(Close);
     }
 
-    public void Close() => AdvertService.Of(Runtime).Close();
+    public void Close() => Runtime.Adverts.Close();
 
     protected override void OnAfterFrame()
     {
-        var service = AdvertService.Of(Runtime);
+        var service = Runtime.Adverts;
         if (banner != null && banner.ActiveSelf != service.BannerShown) banner.SetActive(service.BannerShown);
         var current = service.Current;
         if (current != _shown) Begin(current);
@@ -78,7 +78,7 @@ public sealed class AdvertScreen : Component
         if (closeButton != null)
         {
             closeButton.Interactable = shown.CanClose;
-            if (shown.CanClose) UiSystem.Of(Runtime).Focus(closeButton);
+            if (shown.CanClose) Runtime.Ui.Focus(closeButton);
         }
         if (closeLabel != null) closeLabel.Text = shown.IsRewardedVideo ? "Close (no reward)" : shown.CanClose ? "Close" : "Close in a moment";
     }

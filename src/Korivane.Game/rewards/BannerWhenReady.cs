@@ -11,14 +11,14 @@ public sealed class BannerWhenReady : Component
     protected override void OnFrame()
     {
         if (_shown || Manager<AdsManager>.Instance is not { } ads) return;
-        if (!AdvertService.Of(Runtime).IsLoaded(AdvertType.BannerBottom)) return;
+        if (!Runtime.Adverts.IsLoaded(AdvertType.BannerBottom)) return;
         ads.Show_BANNER_BOTTOM();
         _shown = true;
     }
 
     protected override void OnDisabled()
     {
-        if (_shown) AdvertService.Of(Runtime).HideBanner();
+        if (_shown) Runtime.Adverts.HideBanner();
         _shown = false;
     }
 }

@@ -1,6 +1,5 @@
 using Korivane.Engine;
 using Korivane.Game.Content;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -210,7 +209,7 @@ public sealed partial class CharacterStats_SO
 
     /// <summary>Conversations and quests read the player's level from the dialogue variable "PlayerLevel".</summary>
     internal static void SetDialogueLevel(Runtime runtime, int level) =>
-        DialogueSystem.Of(runtime).Variables.Set("PlayerLevel", level);
+        runtime.Dialogue.Variables.Set("PlayerLevel", level);
 
     /// <summary>
     /// The experience needed after a level-up: 1.5 times the last, in single precision, halves

@@ -48,7 +48,7 @@ public sealed class ConversationPanel : Component
 
     protected override void OnStarted()
     {
-        _dialogue = DialogueSystem.Of(Runtime);
+        _dialogue = Runtime.Dialogue;
         _dialogue.ConversationStarted.AddListener(_show);
         _dialogue.ConversationChanged.AddListener(_show);
         _dialogue.ConversationEnded.AddListener(_hide);
@@ -102,7 +102,7 @@ public sealed class ConversationPanel : Component
             if (shown && i < choiceTexts.Length) choiceTexts[i].Text = $"{i + 1}. {c.Choices[i].Text}";
         }
         // Focus lets Enter, Space and the pad's South button act on the panel at once.
-        var ui = UiSystem.Of(Runtime);
+        var ui = Runtime.Ui;
         if (line) ui.Focus(continueButton);
         else if (choiceButtons.Length > 0) ui.Focus(choiceButtons[0]);
     }

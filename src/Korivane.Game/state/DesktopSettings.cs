@@ -1,5 +1,4 @@
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game.Content;
 
 namespace Korivane.Game;
@@ -17,7 +16,7 @@ public static class DesktopSettings
     {
         var s = Of(runtime);
         GameControls.Apply(runtime.Input, s);
-        UiSystem.Of(runtime).TextScale = s.TextSize;
+        runtime.Ui.TextScale = s.TextSize;
         foreach (var camera in runtime.FindAll<AntiWallClipCamera>()) camera.SetDistance(s.CameraDistance);
     }
 

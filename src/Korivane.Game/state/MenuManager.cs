@@ -56,7 +56,7 @@ public sealed class MenuManager : MenuOperations
     {
         // The pad's Start opens and closes the in-game menu, as a desktop player expects.
         var input = Runtime.Input;
-        var panels = UiSystem.Of(Runtime).Panels;
+        var panels = Runtime.Ui.Panels;
         if (input.GetPadDown(PadButton.Start))
         {
             if (panels.Count == 0) (openMainMenu ?? EnableMainMenu)();

@@ -29,11 +29,11 @@ public sealed class QuestJournal : Component
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
-    private bool OnTop => UiSystem.Of(Runtime).Panels.Top?.Object == panel;
+    private bool OnTop => Runtime.Ui.Panels.Top?.Object == panel;
 
     protected override void OnStarted()
     {
-        _dialogue = DialogueSystem.Of(Runtime);
+        _dialogue = Runtime.Dialogue;
         _dialogue.Quests.Changed.AddListener(_changed);
         _dialogue.Variables.Changed.AddListener(_changed);
         openButton?.OnClick.AddListener(Toggle);
@@ -51,7 +51,7 @@ public sealed class QuestJournal : Component
     protected override void OnFrame()
     {
         // L opens it over the game and closes it again, but never reaches under another window.
-        if (Runtime.Input.GetButtonDown(Content.GameControls.Journal) && (IsOpen ? OnTop : UiSystem.Of(Runtime).Panels.Count == 0)) Toggle();
+        if (Runtime.Input.GetButtonDown(Content.GameControls.Journal) && (IsOpen ? OnTop : Runtime.Ui.Panels.Count == 0)) Toggle();
         if (_dirty && IsOpen) Refresh();
     }
 

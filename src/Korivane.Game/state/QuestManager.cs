@@ -21,13 +21,13 @@ public sealed class QuestManager : Manager<QuestManager>
     /// <summary>Saved flags and counters into the dialogue variables, in table order.</summary>
     public void LoadQuestsСondition()
     {
-        var variables = DialogueSystem.Of(Runtime).Variables;
+        var variables = Runtime.Dialogue.Variables;
         foreach (var m in QuestMirror.Table)
         {
             if (m.IsFlag) variables.Set(m.Variable, m.ReadFlag());
             else variables.Set(m.Variable, m.ReadCounter());
         }
-        QuestProgress.Load(DialogueSystem.Of(Runtime));
+        QuestProgress.Load(Runtime.Dialogue);
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public sealed class QuestManager : Manager<QuestManager>
     /// </summary>
     public void SaveQuestsСondition()
     {
-        var variables = DialogueSystem.Of(Runtime).Variables;
+        var variables = Runtime.Dialogue.Variables;
         foreach (var m in QuestMirror.Table)
         {
             var value = variables.Get(m.Variable);
@@ -44,14 +44,14 @@ public sealed class QuestManager : Manager<QuestManager>
             if (m.IsFlag) m.WriteFlag(value.AsBool);
             else m.WriteCounter(value.AsInt);
         }
-        QuestProgress.Save(DialogueSystem.Of(Runtime));
+        QuestProgress.Save(Runtime.Dialogue);
     }
 
     /// <summary>A new game (the sensei not met yet) starts with the first-day quest.</summary>
     public void ActivateFirstGameQuest()
     {
         if (!PlayerData.isSenseiMeetPlayer)
-            DialogueSystem.Of(Runtime).Quests.SetQuestState(FirstGameQuest, QuestState.Active);
+            Runtime.Dialogue.Quests.SetQuestState(FirstGameQuest, QuestState.Active);
     }
 
     /// <summary>Bound to scene and conversation events.</summary>

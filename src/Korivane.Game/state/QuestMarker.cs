@@ -34,7 +34,7 @@ public sealed class QuestMarker : Component
 
     protected override void OnStarted()
     {
-        _dialogue = DialogueSystem.Of(Runtime);
+        _dialogue = Runtime.Dialogue;
         _player = Runtime.FindWithTag("Player")?.Transform;
     }
 

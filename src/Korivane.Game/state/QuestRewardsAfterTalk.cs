@@ -20,7 +20,7 @@ public sealed class QuestRewardsAfterTalk : Component
 
     protected override void OnStarted()
     {
-        _dialogue = DialogueSystem.Of(Runtime);
+        _dialogue = Runtime.Dialogue;
         _dialogue.ConversationEnded.AddListener(_ended);
     }
 

@@ -28,7 +28,7 @@ public sealed class QuestTracker : Component
 
     protected override void OnStarted()
     {
-        _dialogue = DialogueSystem.Of(Runtime);
+        _dialogue = Runtime.Dialogue;
         _dialogue.Quests.Changed.AddListener(_changed);
         _dialogue.Variables.Changed.AddListener(_changed);
         _dialogue.DatabaseLoaded.AddListener(_reloaded);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -19,6 +18,6 @@ public sealed class StoryResume : Component
     private IEnumerator Resume()
     {
         yield return Wait.Frame;
-        DialogueSystem.Of(Runtime).StartConversation(Conversation, null, null);
+        Runtime.Dialogue.StartConversation(Conversation, null, null);
     }
 }

@@ -48,7 +48,7 @@ public sealed class CollectableObjectsScript : Component
     protected override void OnDisabled()
     {
         if (Object.Runtime is not { } runtime) return;
-        var dialogue = DialogueSystem.Of(runtime);
+        var dialogue = runtime.Dialogue;
         if (!QuestMilestone.IsReached(dialogue, CounterOf(collectableT), QuestTarget)) return;
         // Enough lost clothing found: the defeated stop dropping it.
         if (collectableT == CollectableType.Pantsu) dialogue.Variables.Set("CanDropPantsu", false);

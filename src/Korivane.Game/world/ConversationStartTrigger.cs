@@ -1,5 +1,4 @@
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -17,7 +16,7 @@ public sealed class ConversationStartTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Player") || conversation.Length == 0) return;
-        var dialogue = DialogueSystem.Of(Runtime);
+        var dialogue = Runtime.Dialogue;
         if (dialogue.IsConversationActive) return;
         if (dialogue.StartConversation(conversation, other.Object.Transform, conversant)) Object.SetActive(false);
     }

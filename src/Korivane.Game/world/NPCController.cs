@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Korivane.Engine;
 using Korivane.Game.Content;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -334,7 +333,7 @@ public sealed class NPCController : Component
         StartRoutine(DisableNPC());
         PlayerData.playerScore = Saturating.Add(PlayerData.playerScore, 1);
         PlayServices.In(Runtime)?.AddScroreToLeaderboard(Runtime.App.Settings.LeaderboardId, PlayerData.playerScore);
-        var dialogue = DialogueSystem.Of(Runtime);
+        var dialogue = Runtime.Dialogue;
         NpcDeathRecord.Count(this, dialogue);
         NpcDeathRecord.CheckQuests(dialogue, spawnPointController);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -90,7 +89,7 @@ public sealed class PrincipalScript : Component
     private void StartConversation()
     {
         if (!playerInRestictedArea || !principalInRescrictedArea) return;
-        var dialogue = DialogueSystem.Of(Runtime);
+        var dialogue = Runtime.Dialogue;
         dialogue.StopConversation();
         dialogue.Variables.Set(DetectedVariable, true);
         dialogue.StartConversation(Conversation, player, Transform);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 
 namespace Korivane.Game;
 
@@ -28,7 +27,7 @@ public sealed class PrincipalsCabinetDoor : Component
 
     protected override void OnStarted() => anim = Get<Animator>();
 
-    private int QuestStep => DialogueSystem.Of(Runtime).Variables.GetInt(QuestVariable);
+    private int QuestStep => Runtime.Dialogue.Variables.GetInt(QuestVariable);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -81,6 +80,6 @@ public sealed class PrincipalsCabinetDoor : Component
     {
         computer?.SetActive(false);
         locker?.SetActive(false);
-        DialogueSystem.Of(Runtime).Variables.Set(QuestVariable, 0);
+        Runtime.Dialogue.Variables.Set(QuestVariable, 0);
     }
 }

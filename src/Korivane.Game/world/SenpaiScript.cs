@@ -58,7 +58,7 @@ public sealed class SenpaiScript : Component
         if (d < ArrivedDistanceSquared && PlayerData.senpaiMainQuest == 2)
         {
             PlayerData.senpaiMainQuest = 3;
-            DialogueSystem.Of(Runtime).Variables.Set(Variable, 3);
+            Runtime.Dialogue.Variables.Set(Variable, 3);
             if (_icon != null)
             {
                 _icon.freezeCharacter = false;

@@ -36,7 +36,7 @@ public sealed class SpawnpointsController : Component
         else if (state == QuestState.Unassigned) Log.Info("Quest Unassighned");
     }
 
-    private QuestState NigiriQuestState() => DialogueSystem.Of(Runtime).Quests.GetQuestState(NigiriQuest);
+    private QuestState NigiriQuestState() => Runtime.Dialogue.Quests.GetQuestState(NigiriQuest);
 
     public void EnableSmallFlowersWaypoints() => SetCanSpawn(smallFlowersSpawnpoints, true);
     public void DisableSmallFlowersWaypoints() => SetCanSpawn(smallFlowersSpawnpoints, false);

@@ -24,7 +24,7 @@ public sealed class SchoolCameraTests
         PlayerData.ResetToDefaults();
         using var run = GameRun.StartGame();
         run.Host.RunSeconds(1f);
-        var physics = PhysicsWorld.Of(run.Runtime);
+        var physics = run.Runtime.Physics;
         var rig = run.Runtime.FindFirst<CameraLook>()!;
         var camera = Camera.Main(run.Runtime)!.Transform;
         var solids = run.Runtime.FindAll<BoxCollider>().Where(c => !c.IsTrigger && c.AttachedRigidbody == null).ToList();

@@ -74,7 +74,7 @@ public sealed class AoeTests : IDisposable
     public void Layers_the_spell_layer_ignores_are_not_struck()
     {
         var caster = Caster(1);
-        PhysicsWorld.Of(Runtime).IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Props);
+        Runtime.Physics.IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Props);
         var prop = Target(new Vector3(1, 0, 0), layer: GameLayers.Props);
 
         _blast.Fire(caster, Vector3.Zero, GameLayers.PlayerSpells);

@@ -31,7 +31,7 @@ public sealed class ParticleRendererTests
     private static ParticleRenderer Collect(HeadlessHost host)
     {
         var r = new ParticleRenderer(host.Runtime.Log);
-        r.Collect(ParticleSimulation.Of(host.Runtime).Systems, View, Eye, Forward, Right, Up);
+        r.Collect(host.Runtime.Particles.Systems, View, Eye, Forward, Right, Up);
         return r;
     }
 
@@ -91,7 +91,7 @@ public sealed class ParticleRendererTests
         var right = -Vector3.UnitZ;
         var frustum = Frustum.From(ViewMath.View(new Vector3(-5, 1, 10), forward, Up) * ViewMath.Perspective(60f, 1f, 0.1f, 50f));
         var r = new ParticleRenderer(host.Runtime.Log);
-        r.Collect(ParticleSimulation.Of(host.Runtime).Systems, frustum, new Vector3(-5, 1, 10), forward, right, Up);
+        r.Collect(host.Runtime.Particles.Systems, frustum, new Vector3(-5, 1, 10), forward, right, Up);
 
         var s = Assert.Single(r.Sprites.Items.Take(r.Sprites.Count));
         Assert.Equal(new Vector3(2, 1, 10), s.Centre);
@@ -111,7 +111,7 @@ public sealed class ParticleRendererTests
 
         off.Object.SetActive(false);
         cleared.Clear();
-        r.Collect(ParticleSimulation.Of(host.Runtime).Systems, View, Eye, Forward, Right, Up);
+        r.Collect(host.Runtime.Particles.Systems, View, Eye, Forward, Right, Up);
         Assert.Equal(0, r.Sprites.Count);
         Assert.Equal(0, r.Blended);
     }

@@ -95,7 +95,7 @@ public sealed class DatabaseLoaderTests
     public void A_missing_file_is_an_error_not_an_exception()
     {
         using var host = new HeadlessHost();
-        var dialogue = DialogueSystem.Of(host.Runtime);
+        var dialogue = host.Runtime.Dialogue;
         Assert.False(dialogue.Load(Path.Combine(host.DataFolder, "nothing-here.json")));
         Assert.StartsWith("nothing-here.json: cannot be read", Assert.Single(dialogue.LoadErrors));
     }

@@ -53,7 +53,7 @@ public sealed class DialogueFixture : IDisposable
     public DialogueFixture(string json = Json)
     {
         Host = new HeadlessHost();
-        Dialogue = DialogueSystem.Of(Host.Runtime);
+        Dialogue = Host.Runtime.Dialogue;
         Assert.True(Dialogue.LoadJson(json, "fixture.json"), string.Join("\n", Dialogue.LoadErrors));
     }
 

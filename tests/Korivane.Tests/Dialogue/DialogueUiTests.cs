@@ -11,7 +11,7 @@ public sealed class UseOnE : Component
 {
     protected override void OnFrame()
     {
-        if (Runtime.Input.GetKeyDown(Key.E)) DialogueSystem.Of(Runtime).StartConversation("Greeting", null, null);
+        if (Runtime.Input.GetKeyDown(Key.E)) Runtime.Dialogue.StartConversation("Greeting", null, null);
     }
 }
 

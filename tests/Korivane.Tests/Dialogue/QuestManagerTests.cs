@@ -16,7 +16,7 @@ public sealed class QuestManagerTests : IDisposable
     public QuestManagerTests()
     {
         PlayerData.ResetToDefaults();
-        _dialogue = DialogueSystem.Of(_host.Runtime);
+        _dialogue = _host.Runtime.Dialogue;
         Assert.True(DialogueContent.Load(_host.Runtime), string.Join("\n", _dialogue.LoadErrors));
     }
 

@@ -106,7 +106,7 @@ public class ParticleTests
         Assert.Equal(12, ps.Count);
         ps.Object.SetActive(false);
         Assert.Equal(0, ps.Count);
-        Assert.DoesNotContain(ps, ParticleSimulation.Of(host.Runtime).Systems);
+        Assert.DoesNotContain(ps, host.Runtime.Particles.Systems);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game;
 using Korivane.Game.Content;
 using Korivane.Tests.Integration;

@@ -1,5 +1,4 @@
 using Korivane.Engine;
-using Korivane.Engine.UI;
 using Korivane.Game;
 
 namespace Korivane.Tests.Integration;
@@ -21,7 +20,7 @@ public sealed class MenuAdvertTests
             using var run = GameRun.StartFromMenu(folder.FullName);
             var adverts = run.Runtime.Adverts;
             var notice = run.Runtime.FindFirst<NoInternetConectionScript>()!.panel!;
-            var panels = UiSystem.Of(run.Runtime).Panels;
+            var panels = run.Runtime.Ui.Panels;
             void Resume() { run.Host.Input.Hold(Key.Escape); run.Host.Step(); run.Host.Input.Release(Key.Escape); run.Host.Step(); }
             int Opened()
             {

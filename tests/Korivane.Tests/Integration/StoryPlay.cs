@@ -11,7 +11,7 @@ namespace Korivane.Tests.Integration;
 /// </summary>
 internal static class StoryPlay
 {
-    public static DialogueSystem Dialogue(this GameRun run) => DialogueSystem.Of(run.Runtime);
+    public static DialogueSystem Dialogue(this GameRun run) => run.Runtime.Dialogue;
 
     public static string? Talking(this GameRun run) => run.Dialogue().Current?.Definition.Title;
 
@@ -154,7 +154,7 @@ internal static class StoryPlay
             run.Host.RunSeconds(GameRun.SwingInterval - 2 * run.Host.FrameTime);
         }
         Assert.Fail("still fighting after a minute: " + string.Join(", ", run.Runtime.FindAll<NPCController>().Where(n => n.npcStatus == NPCStatus.Combat)
-            .Select(n => $"{n.Object.Name} at {n.Transform.Position}")) + $"; the player at {run.Player.Transform.Position}; window {Korivane.Engine.UI.UiSystem.Of(run.Runtime).Panels.Top?.Object.Name}");
+            .Select(n => $"{n.Object.Name} at {n.Transform.Position}")) + $"; the player at {run.Player.Transform.Position}; window {run.Runtime.Ui.Panels.Top?.Object.Name}");
     }
 
     /// <summary>Stands next to the NPC and presses the attack key once a swing until it is down; false if it outlived the time.</summary>
@@ -174,7 +174,7 @@ internal static class StoryPlay
     /// <summary>A reward window that opened on its own (a level-up) is closed with the back key, taking its plain choice.</summary>
     public static void CloseWindows(this GameRun run)
     {
-        var panels = Korivane.Engine.UI.UiSystem.Of(run.Runtime).Panels;
+        var panels = run.Runtime.Ui.Panels;
         for (int i = 0; i < 4 && panels.Top != null && run.Dialogue().Current == null; i++) run.Press(Key.Escape);
     }
 

@@ -176,7 +176,7 @@ public sealed class ShopPreviewTests
     public void A_card_in_focus_is_tried_on_by_the_preview_alone_and_taken_off_when_the_focus_leaves()
     {
         using var w = new LooksWorld();
-        var ui = Korivane.Engine.UI.UiSystem.Of(w.Runtime);
+        var ui = w.Runtime.Ui;
         w.OpenTab(TopicType.Hair);
 
         ui.Focus(w.Looks.Hair[9].Object.Get<Korivane.Engine.UI.UiButton>());
@@ -216,7 +216,7 @@ public sealed class ShopScrollTests
     public void Focusing_a_card_below_the_visible_part_scrolls_it_into_view_and_back_up_again()
     {
         using var w = new LooksWorld();
-        var ui = Korivane.Engine.UI.UiSystem.Of(w.Runtime);
+        var ui = w.Runtime.Ui;
         w.OpenTab(TopicType.Hair);
         var view = w.Shop.Script.hairPanel!.FindChild("Scroll")!.Get<Korivane.Engine.UI.UiScrollView>()!;
         var last = w.Looks.Hair[36].Object.Get<Korivane.Engine.UI.UiButton>()!;

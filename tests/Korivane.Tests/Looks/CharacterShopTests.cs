@@ -106,6 +106,6 @@ public sealed class CharacterShopTests
         w.Host.Step();
 
         Assert.True(w.Player.SelectionPanel.ActiveSelf);
-        Assert.True(UiSystem.Of(w.Runtime).Panels.Reachable(w.Player.Panels[CharacterType.Senpai]));
+        Assert.True(w.Runtime.Ui.Panels.Reachable(w.Player.Panels[CharacterType.Senpai]));
     }
 }

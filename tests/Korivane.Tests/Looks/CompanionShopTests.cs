@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Game;
-using Korivane.Game.Content;
 
 namespace Korivane.Tests.Looks;
 

@@ -20,7 +20,7 @@ public sealed class GamepadMenuTests
         run.Host.Step();
     }
 
-    private static UiSystem Ui(GameRun run) => UiSystem.Of(run.Runtime);
+    private static UiSystem Ui(GameRun run) => run.Runtime.Ui;
     private static string? FocusedName(GameRun run) => Ui(run).Focused?.Object.Name;
 
     [Fact]

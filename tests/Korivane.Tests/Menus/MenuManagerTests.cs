@@ -1,5 +1,4 @@
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 using Korivane.Game;
 
 namespace Korivane.Tests.Menus;
@@ -88,7 +87,7 @@ public sealed class MenuManagerTests
     public void The_back_key_does_nothing_during_a_conversation()
     {
         using var w = new MenuWorld();
-        var dialogue = DialogueSystem.Of(w.Runtime);
+        var dialogue = w.Runtime.Dialogue;
         Assert.True(dialogue.LoadJson("""
             { "actors": [ { "name": "Player", "isPlayer": true }, { "name": "Sensei" } ],
               "conversations": [ { "title": "Talk", "actor": "Player", "conversant": "Sensei",
@@ -235,7 +234,7 @@ public sealed class MenuManagerTests
         w.Button(w.Menu.settingsPanel!, "Privacy policy").Click();
         w.Host.Step();
 
-        var panels = Korivane.Engine.UI.UiSystem.Of(w.Runtime).Panels;
+        var panels = w.Runtime.Ui.Panels;
         var window = panels.Top!.Object;
         Assert.Equal(Korivane.Game.Content.PrivacyPolicyText.WindowName, window.Name);
         Assert.Contains(window.FindDescendant("Text")!.Get<Korivane.Engine.UI.UiText>()!.Text, File.ReadAllText(Korivane.Game.Content.PrivacyPolicyText.Path));

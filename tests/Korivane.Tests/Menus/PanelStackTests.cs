@@ -9,7 +9,7 @@ namespace Korivane.Tests.Menus;
 [Collection("PlayerData")]
 public sealed class PanelStackTests
 {
-    private static PanelStack Panels(MenuWorld w) => UiSystem.Of(w.Runtime).Panels;
+    private static PanelStack Panels(MenuWorld w) => w.Runtime.Ui.Panels;
 
     private static void Click(MenuWorld w, UiElement e)
     {
@@ -102,7 +102,7 @@ public sealed class PanelStackTests
         void Press(PadButton b) { pad.Hold(b); w.Host.Step(); pad.Release(b); w.Host.Step(); }
 
         Press(PadButton.Start);
-        var ui = UiSystem.Of(w.Runtime);
+        var ui = w.Runtime.Ui;
         Assert.True(w.Menu.mainMenuPanel!.ActiveSelf);
         Assert.Equal("Resume", ui.Focused?.Name);
 

@@ -9,7 +9,7 @@ public sealed class NavScene : IDisposable
 {
     public PhysicsScene Physics { get; } = new();
     public Runtime Runtime => Physics.Runtime;
-    public global::Korivane.Engine.Navigation Nav => global::Korivane.Engine.Navigation.Of(Runtime);
+    public global::Korivane.Engine.Navigation Nav => Runtime.Navigation;
 
     public NavScene() => Physics.Ground();
 

@@ -9,7 +9,7 @@ public sealed class PhysicsScene : IDisposable
 {
     public HeadlessHost Host { get; } = new(frameTime: 0.02f);
     public Runtime Runtime => Host.Runtime;
-    public PhysicsWorld World => PhysicsWorld.Of(Runtime);
+    public PhysicsWorld World => Runtime.Physics;
 
     /// <summary>A 40 m square slab whose top is at y = 0.</summary>
     public SceneObject Ground(int layer = GameLayers.Ground) => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer);

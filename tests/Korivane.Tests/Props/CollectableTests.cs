@@ -18,7 +18,7 @@ public sealed class CollectableTests : IDisposable
     public CollectableTests()
     {
         Assert.True(DialogueContent.Load(_host.Runtime));
-        _dialogue = DialogueSystem.Of(_host.Runtime);
+        _dialogue = _host.Runtime.Dialogue;
         // Ten seconds long: the sound is still playing when the test looks.
         _host.Runtime.Audio.Add("PickUp", AudioManager.SfxCategory, new AudioClip(new short[100], 10));
         _effect = EffectPresets.Create(_host.Runtime.Create("Effects"), EffectKind.PickUp).Object;

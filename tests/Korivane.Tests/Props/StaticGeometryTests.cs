@@ -26,7 +26,7 @@ public sealed class StaticGeometryTests : IDisposable
     {
         var dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, degrees, 0));
         var from = dir * 10 + new Vector3(0, height / 2, 0);
-        Assert.True(PhysicsWorld.Of(_host.Runtime).Raycast(from, -dir, out var hit, 20f));
+        Assert.True(_host.Runtime.Physics.Raycast(from, -dir, out var hit, 20f));
         return 10 - hit.Distance;
     }
 
@@ -49,7 +49,7 @@ public sealed class StaticGeometryTests : IDisposable
         Shape(Primitive.Cylinder, new Vector3(0.5f, 3f, 0.5f));
 
         Assert.Equal(0.25f, Edge(30, 3f), 0.01f);
-        Assert.True(PhysicsWorld.Of(_host.Runtime).Raycast(new Vector3(3, 2.6f, 0), -Vector3.UnitX, out _, 5f));
+        Assert.True(_host.Runtime.Physics.Raycast(new Vector3(3, 2.6f, 0), -Vector3.UnitX, out _, 5f));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class StaticGeometryTests : IDisposable
         _host.Step();
 
         Assert.Equal(GameLayers.Ground, plane.Layer);
-        Assert.True(PhysicsWorld.Of(_host.Runtime).Raycast(new Vector3(5, 3, -7), -Vector3.UnitY, out var hit, 10f));
+        Assert.True(_host.Runtime.Physics.Raycast(new Vector3(5, 3, -7), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(3f, hit.Distance, 0.001f);
     }
 }

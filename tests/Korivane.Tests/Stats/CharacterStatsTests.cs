@@ -25,7 +25,7 @@ public sealed class CharacterStatsTests : GameSceneTestBase
 
     private DialogueVariables DialogueWithPlayerLevel()
     {
-        var dialogue = DialogueSystem.Of(Host.Runtime);
+        var dialogue = Host.Runtime.Dialogue;
         Assert.True(dialogue.LoadJson("""{"variables":[{"name":"PlayerLevel","type":"number","initial":0}]}""", "test"));
         return dialogue.Variables;
     }

@@ -32,7 +32,7 @@ public sealed class InteractionTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private Runtime Runtime => _f.Host.Runtime;
-    private DialogueSystem Dialogue => DialogueSystem.Of(Runtime);
+    private DialogueSystem Dialogue => Runtime.Dialogue;
 
     /// <summary>Someone to talk to: a body on the layer, a greeting animator, the icon and the "Greeting" conversation.</summary>
     private UseIconManager Candidate(string name, Vector3 at, int layer = GameLayers.Interactable, NPCStatus? npc = null)

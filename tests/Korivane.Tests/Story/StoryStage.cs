@@ -10,7 +10,7 @@ internal sealed class StoryStage : IDisposable
 {
     public readonly HeadlessHost Host = new();
     public Runtime Runtime => Host.Runtime;
-    public DialogueSystem Dialogue => DialogueSystem.Of(Runtime);
+    public DialogueSystem Dialogue => Runtime.Dialogue;
 
     public StoryStage()
     {

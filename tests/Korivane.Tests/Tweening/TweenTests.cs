@@ -118,7 +118,7 @@ public class TweenTests
         host.Runtime.Destroy(o);
         host.Step();
         Assert.False(t.IsActive);
-        Assert.Equal(0, Tweener.Of(host.Runtime).ActiveCount);
+        Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public class TweenTests
         Assert.Equal(1f, Scale(second), 3);
         Assert.Equal(left, first.Transform.LocalPosition.Y);
         Assert.Equal(Vector3.One, first.Transform.LocalScale);
-        Assert.Equal(0, Tweener.Of(host.Runtime).ActiveCount);
+        Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
     }
 
     [Fact]

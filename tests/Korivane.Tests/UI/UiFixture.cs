@@ -18,7 +18,7 @@ public sealed class UiFixture : IDisposable
 
     public Runtime Runtime => Host.Runtime;
     public InputState Input => Host.Runtime.Input;
-    public UiSystem Ui => UiSystem.Of(Host.Runtime);
+    public UiSystem Ui => Host.Runtime.Ui;
 
     /// <summary>A child object with a rectangle anchored at its top-left corner, in reference pixels.</summary>
     public SceneObject Box(string name, float x, float y, float w, float h, SceneObject? parent = null)

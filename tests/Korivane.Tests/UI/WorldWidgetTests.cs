@@ -26,7 +26,7 @@ public class WorldWidgetTests
         hidden.SetActive(false);
         host.Step();
 
-        var order = UiSystem.Of(rt).WorldElements(Vector3.Zero);
+        var order = rt.Ui.WorldElements(Vector3.Zero);
 
         Assert.Equal(new WorldWidget[] { white, red, title, nearText }, order.ToArray());
     }

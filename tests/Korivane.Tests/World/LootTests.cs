@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.Dialogue;
 using Korivane.Game;
 using Korivane.Game.Content;
 
@@ -61,7 +60,7 @@ public sealed class LootTests : IDisposable
     [InlineData(Gender.none, true, false)]
     public void Only_a_female_NPC_drops_a_collectable_and_only_while_drops_are_allowed(Gender gender, bool canDrop, bool drops)
     {
-        DialogueSystem.Of(_world.Runtime).Variables.Set("CanDropPantsu", canDrop);
+        _world.Runtime.Dialogue.Variables.Set("CanDropPantsu", canDrop);
         var npc = Npc(gender);
 
         _world.Kill(npc);

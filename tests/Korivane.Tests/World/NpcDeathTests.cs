@@ -18,7 +18,7 @@ public sealed class NpcDeathTests : IDisposable
         PlayerData.ResetToDefaults();
         _world = new NpcWorld();
         Assert.True(DialogueContent.Load(_world.Runtime));
-        _dialogue = DialogueSystem.Of(_world.Runtime);
+        _dialogue = _world.Runtime.Dialogue;
         _world.Runtime.Create("QuestManager").Add<QuestManager>();
         _world.Host.Step();
     }

@@ -62,7 +62,7 @@ public sealed class DayNightLightingTests
 
         host.Step(2);
 
-        var lighting = Renderables.Of(host.Runtime).Lighting;
+        var lighting = host.Runtime.Renderables.Lighting;
         Assert.Equal(DayNightLighting.At(hour).Sky, lighting.Sky);
         Assert.Equal(night ? Color.White : Color.Black, bulb.Color);
         Assert.Equal(night, lighting.FogStart < 60f);

@@ -44,7 +44,7 @@ public sealed class GameSceneWorldTests : IClassFixture<GameSceneWorld>
     public GameSceneWorldTests(GameSceneWorld world) => _w = world;
 
     private Runtime Runtime => _w.Runtime;
-    private Korivane.Engine.Navigation Nav => Korivane.Engine.Navigation.Of(Runtime);
+    private Korivane.Engine.Navigation Nav => Runtime.Navigation;
 
     private (SpawnpointType Type, Spawnpoint?[] Points, Func<Transform, Transform[]>? Route)[] Kinds()
     {
@@ -76,7 +76,7 @@ public sealed class GameSceneWorldTests : IClassFixture<GameSceneWorld>
         foreach (var solid in new[] { SchoolGrounds.FountainCenter, new Vector3(MainBuilding.West + 0.15f, 0, 30), new Vector3(SchoolGrounds.GardenCenter.X, 0, SchoolGrounds.BedRows[1]) })
             Assert.False(Nav.SamplePosition(solid, 0.2f, out var p) && p.Y < 0.1f, $"walkable at {solid}");
         // A classroom desk can't be walked through.
-        var hits = Korivane.Engine.PhysicsWorld.Of(Runtime).Raycast(new Vector3(desk.X0 + 4.2f + 0.5f, 0.73f, desk.Center.Z + 0.8f), -Vector3.UnitX, out _, 1f);
+        var hits = Runtime.Physics.Raycast(new Vector3(desk.X0 + 4.2f + 0.5f, 0.73f, desk.Center.Z + 0.8f), -Vector3.UnitX, out _, 1f);
         Assert.True(hits);
         Assert.True(Nav.SamplePosition(new Vector3(0, 0, -20), 0.2f, out _));
     }

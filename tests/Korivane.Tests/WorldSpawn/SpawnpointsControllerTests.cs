@@ -17,7 +17,7 @@ public sealed class SpawnpointsControllerTests : IDisposable
     public SpawnpointsControllerTests()
     {
         Assert.True(DialogueContent.Load(_host.Runtime));
-        _dialogue = DialogueSystem.Of(_host.Runtime);
+        _dialogue = _host.Runtime.Dialogue;
         _clock = _host.Runtime.Create("TimeManager").Add<TimeManager>();
         _small = new[] { Flower(SpawnpointType.Flowers_small, 0), Flower(SpawnpointType.Flowers_small, 1) };
         _big = new[] { Flower(SpawnpointType.Flowers_big, 0) };

@@ -26,7 +26,7 @@ public static class MainMenuUi
         SceneObject deleteQuestion = null!, controls = null!; // built below, over the buttons
         var column = root.AddUi("Buttons", Anchor.Center, new Vector2(0, 60), new Vector2(340, 370));
         // All menu, no one to walk: the pad's first push lands on Start.
-        UiSystem.Of(scene.Runtime).HomeFocus = MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
+        scene.Runtime.Ui.HomeFocus = MenuStyle.Button(column, "Start", "Start", Anchor.Top, Vector2.Zero, new Vector2(340, 70), MenuStyle.Accent, menu.StartGame);
         MenuStyle.Button(column, "Leaderboard", "Leaderboard", Anchor.Top, new Vector2(0, 86), new Vector2(340, 56), MenuStyle.Calm, menu.ShowLeaderBoard);
         MenuStyle.Button(column, "Delete Save", "Delete save", Anchor.Top, new Vector2(0, 156), new Vector2(340, 56), MenuStyle.Quiet, () => deleteQuestion.SetActive(true));
         MenuStyle.Button(column, "Settings", "Display & controls", Anchor.Top, new Vector2(0, 226), new Vector2(340, 56), MenuStyle.Quiet, () => controls.SetActive(true));

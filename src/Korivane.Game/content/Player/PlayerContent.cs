@@ -46,7 +46,7 @@ public static class PlayerContent
     public static PlacedPlayer Place(Scene scene)
     {
         // Spells of the player never strike the player.
-        PhysicsWorld.Of(scene.Runtime).IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Player);
+        scene.Runtime.Physics.IgnoreLayerCollision(GameLayers.PlayerSpells, GameLayers.Player);
 
         var player = scene.Create("Player");
         player.Tag = "Player";

@@ -22,7 +22,7 @@ public sealed class UseControls : Component
 
     protected override void OnStarted()
     {
-        _dialogue = DialogueSystem.Of(Runtime);
+        _dialogue = Runtime.Dialogue;
         _dialogue.ConversationEnded.AddListener(_ended);
     }
 

@@ -17,7 +17,7 @@ public sealed class ScrollToFocus : Component
     protected override void OnFrame()
     {
         if (view == null || content == null) return;
-        var focused = UiSystem.Of(Runtime).Focused;
+        var focused = Runtime.Ui.Focused;
         if (focused == _seen) return;
         _seen = focused;
         if (focused == null || !Inside(focused.Object) || view.Overflow.Y <= 0f) return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korivane.Engine;
-using Korivane.Engine.UI;
 
 namespace Korivane.Game.Content;
 
@@ -33,7 +32,7 @@ public sealed class ShopPreview : Component
 
     protected override void OnFrame()
     {
-        var ui = UiSystem.Of(Runtime);
+        var ui = Runtime.Ui;
         var card = CardOf(ui.Hovered?.Object) ?? CardOf(ui.Focused?.Object);
         if (card == _shown && CompanionsCurrent()) return;
         _shown = card;

@@ -54,7 +54,7 @@ public sealed class DayNightLighting : Component
         if (timeManager == null) return;
         float hour = timeManager.time / TimeManager.SecondsPerHour;
         var look = At(hour);
-        var lighting = Renderables.Of(Runtime).Lighting;
+        var lighting = Runtime.Renderables.Lighting;
         lighting.Sky = look.Sky;
         lighting.Ambient = look.Ambient;
         lighting.SunColor = look.Sun;

@@ -9,7 +9,7 @@ public static class DialogueContent
     public static string DatabasePath => Path.Combine(GameSetup.ContentFolder, "dialogue", "database.json");
 
     /// <summary>Loads the database at start; a broken file is logged and the game goes on without it.</summary>
-    public static bool Load(Runtime runtime) => DialogueSystem.Of(runtime).Load(DatabasePath);
+    public static bool Load(Runtime runtime) => runtime.Dialogue.Load(DatabasePath);
 
     /// <summary>
     /// The quest manager (named so conversations can call it) and the conversation, tracker and
