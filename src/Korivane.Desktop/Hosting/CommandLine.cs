@@ -43,7 +43,8 @@ public static class CommandLine
         """
         Usage: Korivane [options]
 
-          --data-dir DIR         folder for saves, the log and screenshots
+          --data-dir DIR         folder for the save, settings, the log, screenshots and
+                                 the games profile and service file
                                  (default: $KORIVANE_DATA_DIR, else the per-user data folder)
           --fps N                cap the frame rate at N instead of waiting for vsync
                                  (headless: each frame advances 1/N seconds; default 60)
