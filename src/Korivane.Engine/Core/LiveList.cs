@@ -5,9 +5,10 @@ namespace Korivane.Engine;
 /// <summary>
 /// The live things of one kind (components with a callback, renderers, bodies, animators,
 /// canvases, active NPCs): adding and removing cost O(1), the order is the order of adding, and
-/// the list may change while it is walked. A removed item leaves a hole that walks skip; holes
-/// close when the next walk starts with no other walk running, so their cost rides on a walk
-/// the list pays anyway. An item added during a walk is met by that walk.
+/// the list may change while it is walked. A removed item leaves a hole that walks skip; once
+/// holes make up a quarter of the list they close at the start of a walk with no other walk
+/// running, so closing costs O(1) per removal over time, however often things come and go
+/// (culled renderers do, every few frames). An item added during a walk is met by that walk.
 /// </summary>
 /// <remarks>Walk it with <c>foreach</c>: the walk ends (and may close holes later) when the loop is left, however it is left.</remarks>
 public sealed class LiveList<T> : IEnumerable<T> where T : class
@@ -57,7 +58,8 @@ public sealed class LiveList<T> : IEnumerable<T> where T : class
     /// <summary>Starts a walk over the items in order.</summary>
     public Walk GetEnumerator()
     {
-        if (_walks == 0 && _firstHole < _end) Close();
+        int holes = _end - _slots.Count;
+        if (_walks == 0 && holes > 8 && holes * 4 > _end) Close();
         _walks++;
         return new Walk(this);
     }
