@@ -68,9 +68,6 @@ public sealed class AdvertService : EngineSystem
         // Its own sequence, so an advert request never shifts the game's random draws.
         _random = runtime.Options.Seed is { } seed ? new Random(unchecked(seed * 7919 + 104729)) : new Random();
 
-    /// <summary>The same as <see cref="Runtime.Adverts"/>.</summary>
-    public static AdvertService Of(Runtime runtime) => runtime.Adverts;
-
     public AdvertOptions Options { get; } = new();
     public bool IsInitialized { get; private set; }
     public bool IsTestMode { get; private set; }

@@ -10,9 +10,6 @@ public sealed class AnimationSystem : EngineSystem
 
     internal AnimationSystem(Runtime runtime) : base(runtime) { }
 
-    /// <summary>The same as <see cref="Runtime.Animation"/>.</summary>
-    public static AnimationSystem Of(Runtime runtime) => runtime.Animation;
-
     /// <summary>Animators being updated.</summary>
     public int Count => _animators.Count;
 

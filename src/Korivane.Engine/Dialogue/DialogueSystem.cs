@@ -17,9 +17,6 @@ public sealed class DialogueSystem : EngineSystem
         Use(DialogueDatabase.Empty);
     }
 
-    /// <summary>The same as <see cref="Runtime.Dialogue"/>.</summary>
-    public static DialogueSystem Of(Runtime runtime) => runtime.Dialogue;
-
     public DialogueDatabase Database { get; private set; } = DialogueDatabase.Empty;
     public DialogueVariables Variables { get; }
     public QuestLog Quests { get; }

@@ -436,9 +436,6 @@ public sealed class ParticleSimulation : EngineSystem
 
     internal ParticleSimulation(Runtime runtime) : base(runtime) { }
 
-    /// <summary>The same as <see cref="Runtime.Particles"/>.</summary>
-    public static ParticleSimulation Of(Runtime runtime) => runtime.Particles;
-
     /// <summary>Enabled systems on active objects (some may have no living particles).</summary>
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 

@@ -33,9 +33,6 @@ public sealed class Navigation : EngineSystem
 
     internal Navigation(Runtime runtime) : base(runtime) { }
 
-    /// <summary>The same as <see cref="Runtime.Navigation"/>.</summary>
-    public static Navigation Of(Runtime runtime) => runtime.Navigation;
-
     /// <summary>The walkable area; null until baked (agents then walk straight to their destinations).</summary>
     public NavGrid? Grid { get; private set; }
 

@@ -55,9 +55,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         Array.Fill(_layerCollides, ~0);
     }
 
-    /// <summary>The same as <see cref="Runtime.Physics"/>.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => runtime.Physics;
-
     /// <summary>Enabled scenery colliders (no rigid body), as of the last sync.</summary>
     internal List<Collider> StaticColliders
     {

@@ -44,9 +44,6 @@ public sealed class Renderables : EngineSystem
 {
     internal Renderables(Runtime runtime) : base(runtime) { }
 
-    /// <summary>The same as <see cref="Runtime.Renderables"/>.</summary>
-    public static Renderables Of(Runtime runtime) => runtime.Renderables;
-
     /// <summary>The enabled renderers on active objects, in the order they came up.</summary>
     public LiveList<MeshRenderer> Meshes { get; } = new();
     public readonly List<Camera> Cameras = new();

@@ -15,9 +15,6 @@ public sealed class Tweener : EngineSystem
 
     internal Tweener(Runtime runtime) : base(runtime) { }
 
-    /// <summary>The same as <see cref="Runtime.Tweens"/>.</summary>
-    public static Tweener Of(Runtime runtime) => runtime.Tweens;
-
     public int ActiveCount => _tweens.Count;
 
     /// <summary>Scales an object to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>

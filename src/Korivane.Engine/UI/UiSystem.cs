@@ -26,9 +26,6 @@ public sealed class UiSystem : EngineSystem
         _navigation = new UiNavigation(this);
     }
 
-    /// <summary>The same as <see cref="Runtime.Ui"/>.</summary>
-    public static UiSystem Of(Runtime runtime) => runtime.Ui;
-
     /// <summary>The open modal windows; the top one has the pointer, the focus and the back key.</summary>
     public PanelStack Panels { get; }
 
