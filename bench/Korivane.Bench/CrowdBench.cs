@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Korivane.Engine;
 using Korivane.Game;
-using Korivane.Game.Content;
 
 namespace Korivane.Bench;
 
@@ -27,28 +25,9 @@ public static class CrowdBench
     private static void Measure(int count)
     {
         int fighting = count / 10;
-        using var host = new HeadlessHost(seed: 3, frameTime: 1f / 60f, strict: false);
-        var runtime = host.Runtime;
-        var scene = runtime.Scenes.Active;
-        foreach (var _ in SchoolGrounds.Build(scene)) { }
-        RouteGroups.Build(scene);
-        var floor = runtime.Create("Floor").Add<BoxCollider>();
-        floor.Size = new Vector3(2 * SchoolGrounds.HalfSize, 1, 2 * SchoolGrounds.HalfSize);
-        floor.Center = new Vector3(0, -0.5f, 0);
+        using var fixture = new CrowdFixture(count);
+        var (host, runtime, player, mob, pooler) = (fixture.Host, fixture.Runtime, fixture.Player, fixture.Mob, fixture.Pooler);
         var nav = runtime.Navigation;
-        nav.Bake();
-
-        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
-        playerTemplate.Transform.LocalPosition = new Vector3(-80, 0, 75);
-        playerTemplate.Add<CharacterStats>().characterDefinition_Template = new CharacterStats_SO { maxHealth = int.MaxValue, currentHealth = int.MaxValue, charLevel = 5 };
-        playerTemplate.Add<AttackTakeDamage>();
-        playerTemplate.Add<DiedEvent>();
-        var player = runtime.Instantiate(playerTemplate);
-
-        var mob = runtime.Create("MobManager").Add<MobManager>();
-        mob.npcLevel = NPCLevels.Load(CombatContent.TablePath("npc_levels.json"), runtime.Log);
-        var pooler = runtime.Create("ObjectPooler").Add<ObjectPooler>();
-        pooler.uniformStudent = Enumerable.Repeat(NpcTemplates.For(NPCType.studentUniform), count).ToArray();
 
         // Spawn points on a 2.5 m lattice over the middle of the grounds, each moved onto the walkable grid.
         mob.spawnpointsUniform = new Spawnpoint?[count];

@@ -19,29 +19,8 @@ public static class NpcBench
 
     public static void Run()
     {
-        using var host = new HeadlessHost(seed: 3, frameTime: 1f / 60f, strict: false);
-        var runtime = host.Runtime;
-        var scene = runtime.Scenes.Active;
-        foreach (var _ in SchoolGrounds.Build(scene)) { }
-        RouteGroups.Build(scene);
-        // The grounds' lawn has no collider of its own yet; the walkable grid needs a floor.
-        var floor = runtime.Create("Floor").Add<BoxCollider>();
-        floor.Size = new Vector3(2 * SchoolGrounds.HalfSize, 1, 2 * SchoolGrounds.HalfSize);
-        floor.Center = new Vector3(0, -0.5f, 0);
-        runtime.Navigation.Bake();
-
-        var playerTemplate = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
-        // A quiet corner of the grounds, so only the twenty sent to fight come near.
-        playerTemplate.Transform.LocalPosition = new Vector3(-80, 0, 75);
-        playerTemplate.Add<CharacterStats>().characterDefinition_Template = new CharacterStats_SO { maxHealth = int.MaxValue, currentHealth = int.MaxValue, charLevel = 5 };
-        playerTemplate.Add<AttackTakeDamage>();
-        playerTemplate.Add<DiedEvent>();
-        var player = runtime.Instantiate(playerTemplate);
-
-        var mob = runtime.Create("MobManager").Add<MobManager>();
-        mob.npcLevel = NPCLevels.Load(CombatContent.TablePath("npc_levels.json"), runtime.Log);
-        var pooler = runtime.Create("ObjectPooler").Add<ObjectPooler>();
-        pooler.uniformStudent = Enumerable.Repeat(NpcTemplates.For(NPCType.studentUniform), Patrolling + Fighting).ToArray();
+        using var fixture = new CrowdFixture(Patrolling + Fighting);
+        var (host, runtime, player, mob, pooler) = (fixture.Host, fixture.Runtime, fixture.Player, fixture.Mob, fixture.Pooler);
         var text = new SceneObject("Damage Number");
         text.Add<Korivane.Engine.UI.WorldText>();
         text.Add<ScrollingText>();
