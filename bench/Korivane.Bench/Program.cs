@@ -19,6 +19,7 @@ public static class Program
         ["autoplay"] = ("one game hour played by the bot, headless: ms per frame (median, p99, worst), bytes per frame, collections", AutoplayBench.Run),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
         ["savefuzz"] = ("the save loader against damaged copies of a real save: outcomes, slowest load, largest allocation [count] [seed]", () => SaveFuzzBench.Run(Args)),
+        ["headless"] = ("the game as --headless --scene 2 --seed 5 runs it: first second, first minute, steady frames against real time [seconds]", () => HeadlessBench.Run(Args)),
         ["world"] = ("two game days of the game scene: NPCs of each kind about every game hour, frame cost, allocations", WorldBench.Run),
         ["alloc"] = ("the game scene after 30 s of settling: bytes allocated per frame over 60 s, top allocating types [night [minutes]]", () => AllocBench.Run(Args)),
         ["render"] = ("400 primitives, then the game scene: our renderer against bare raylib loops, frames per second [scene]", () => RenderBench.Run(Args)),
