@@ -11,7 +11,7 @@ public static class Program
 
     private static readonly Dictionary<string, (string About, Action Run)> Benches = new()
     {
-        ["engine"] = ("2 000 objects with a per-frame component: cost per frame", EngineBench.Run),
+        ["engine"] = ("2 000 objects with a per-frame component, and none: cost per frame once the JIT settles, per object, and the cold first frames", EngineBench.Run),
         ["physics"] = ("200 capsules walking among 300 static boxes: cost per physics step, casts", PhysicsBench.Run),
         ["nav"] = ("bake, path queries across 200 x 200 m grounds with buildings, 100 agents", NavBench.Run),
         ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
