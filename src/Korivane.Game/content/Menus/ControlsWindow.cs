@@ -6,13 +6,13 @@ namespace Korivane.Game.Content;
 
 /// <summary>
 /// The "Display and controls" window, reachable from the settings in the game and from the main
-/// menu: display and frame rate, mouse, camera distance, text size and the on-screen controls
+/// menu: display, frame rate and antialiasing, mouse, camera distance, text size and the on-screen controls
 /// on the left, the rebindable keys and pad buttons on the right.
 /// </summary>
 public static class ControlsWindow
 {
     public const string Name = "Display and Controls";
-    private const float RowStep = 52f, ColumnWidth = 520f;
+    private const float RowStep = 50f, ColumnWidth = 520f;
 
     public static SceneObject Build(SceneObject root)
     {
@@ -22,7 +22,7 @@ public static class ControlsWindow
         MenuStyle.Close(window, () => window.SetActive(false));
         var panel = window.Add<ControlsPanel>();
 
-        var left = window.AddUi("General", Anchor.TopLeft, new Vector2(40, 72), new Vector2(ColumnWidth, 500));
+        var left = window.AddUi("General", Anchor.TopLeft, new Vector2(40, 72), new Vector2(ColumnWidth, 510));
         float y = 0;
         Cycle(left, panel, "Display", "Display", ref y, s => s.Display.ToString(),
             s => s.Display = (DisplayMode)(((int)s.Display + 1) % 3));
@@ -41,6 +41,7 @@ public static class ControlsWindow
             if (i == 0) { s.VSync = true; s.FrameCap = 60; return; }
             s.FrameCap = i < 0 || i == caps.Length - 1 ? caps[0] : caps[i + 1];
         });
+        Cycle(left, panel, "Antialiasing", "Antialiasing", ref y, AntialiasingLabel, s => s.Antialiasing = !s.Antialiasing);
         panel.sensitivitySlider = Slider(left, "Mouse Sensitivity", "Mouse sensitivity", ref y, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity,
             v => panel.Change(s => s.MouseSensitivity = v));
         Cycle(left, panel, "Invert Y", "Invert look up/down", ref y, s => s.InvertY ? "On" : "Off", s => s.InvertY = !s.InvertY);
@@ -75,6 +76,12 @@ public static class ControlsWindow
         }
         panel.conflictsText = MenuStyle.Text(window, "Conflicts", "", Anchor.Bottom, new Vector2(0, -12), new Vector2(1100, 30), 17);
         return window;
+    }
+
+    private static string AntialiasingLabel(PlayerSettings s)
+    {
+        string chosen = s.Antialiasing ? "4\u00d7 MSAA" : "Off";
+        return s.AntialiasingInUse is bool inUse && inUse != s.Antialiasing ? chosen + " at next start" : chosen;
     }
 
     private static void Cycle(SceneObject column, ControlsPanel panel, string name, string text, ref float y, Func<PlayerSettings, string> label, Action<PlayerSettings> next)
