@@ -101,6 +101,55 @@ public sealed class FadeAndSoundTests : IDisposable
         Assert.True(Vector3.Distance(PlayerContent.StartPosition, run.Player.Transform.Position) < 1f, "she stays at the gate");
     }
 
+    public enum Cover { Death, BackToTheGate }
+
+    private static int SortOrderOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Get<Canvas>() is { } canvas) return canvas.SortOrder;
+        throw new InvalidOperationException(o.Name + " is on no canvas");
+    }
+
+    /// <summary>
+    /// A window opened while a death or teleport fade covers the screen holds game time, and the
+    /// fade with it: the window draws over the cover, the cover stays no darker than a backdrop
+    /// while it is open, and once it is closed the fade picks up where it was and clears.
+    /// </summary>
+    [Theory]
+    [InlineData(Cover.Death, Key.Escape, "Exit Question")]
+    [InlineData(Cover.BackToTheGate, Key.L, "JournalPanel")]
+    public void A_window_opened_under_a_covered_screen_shows_over_it_and_the_screen_is_not_held_dark(Cover cover, Key key, string windowName)
+    {
+        var (run, fade, t0) = StartGame();
+        using var _ = run;
+        RunTo(run, t0 + 8f);
+        if (cover == Cover.Death) run.Numbers.TakeDamage(run.Numbers.currentHealth + 1);
+        else
+        {
+            run.OpenGameMenu();
+            run.ClickButton("Back to the gate");
+        }
+        float t = run.Runtime.Time.Now;
+        RunTo(run, t + (cover == Cover.Death ? 3.5f : 2f)); // fully covered
+        var image = fade.fadeImage!;
+        Assert.Equal(1f, image.Alpha);
+
+        run.Press(key);
+        var window = run.Runtime.Ui.Panels.Top?.Object;
+        Assert.True(window != null && window.Name == windowName, $"{key} opened {window?.Name ?? "nothing"}");
+        Assert.True(SortOrderOf(window!) > SortOrderOf(image.Object), "the window is drawn under the dark");
+        for (int i = 0; i < 4; i++)
+        {
+            run.Host.RunSeconds(5f);
+            Assert.True(image.Alpha <= FadeScreenGameScene.PausedCover, $"the screen is held dark at {image.Alpha} behind the window");
+        }
+
+        run.Press(Key.Escape);
+        Assert.Null(run.Runtime.Ui.Panels.Top);
+        Assert.Equal(1f, image.Alpha); // the return is still covered
+        Assert.True(run.Host.RunUntil(() => !image.Enabled, 4f), $"the fade never cleared: alpha {image.Alpha}");
+    }
+
     [Fact]
     public void A_player_fallen_out_of_the_world_is_put_back_at_the_gate_behind_the_fade()
     {

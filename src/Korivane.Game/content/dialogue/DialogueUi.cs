@@ -16,7 +16,7 @@ public static class DialogueUi
     {
         var root = scene.Create("DialogueCanvas");
         var canvas = root.Add<Canvas>();
-        canvas.SortOrder = 50; // over the HUD, under full-screen fades
+        canvas.SortOrder = 50; // over the HUD and the game scene's fade, under the menus
         BuildConversationPanel(root);
         BuildTracker(root);
         BuildJournal(root);
