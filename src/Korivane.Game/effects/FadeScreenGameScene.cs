@@ -13,20 +13,17 @@ public sealed class FadeScreenGameScene : Component
     public const float StartHold = 4f, StartFade = 3f;
     public const float DeathHold = 2f, DeathFade = 1f, DeathCovered = 3f, DeathClear = 1f;
     public const float TeleportCovered = 3f, TeleportClear = 2f;
-    /// <summary>
-    /// The darkest the cover gets while a window holds play. The death and teleport fades run on
-    /// game time, so they wait with everything else; at full cover the screen would be one dark
-    /// slab for as long as the window stays open.
-    /// </summary>
-    public const float PausedCover = 0.6f;
 
     public UiImage? fadeImage;
     public GameManager? gameManager;
     /// <summary>"You were defeated", over the covered screen while the player is down.</summary>
     public UiText? deathMessage;
 
-    private bool _dimmed;
-    private float _coverBeforePause;
+    // While a window is open the cover steps aside: it draws over the windows, and the death and
+    // teleport fades run on game time, which a window holds, so the screen would stay one dark slab
+    // with the window under it until it was closed. The fades go on under the window and the
+    // cover comes back as it is when play resumes.
+    private bool _coverAside, _messageAside;
 
     protected override void OnStarted()
     {
@@ -36,23 +33,19 @@ public sealed class FadeScreenGameScene : Component
         FadeOutOnSceneStart();
     }
 
-    // After the tweens have set this frame's cover.
+    /// <summary>Tweens go on writing the alpha of a switched-off image, so only the drawing stops.</summary>
     protected override void OnAfterFrame()
     {
         if (fadeImage == null) return;
-        bool paused = Runtime.Time.TimeScale == 0f && Runtime.Ui.Panels.Count > 0;
-        if (paused && fadeImage.Enabled && fadeImage.Alpha > PausedCover)
+        if (Runtime.Ui.Panels.Count > 0)
         {
-            _coverBeforePause = fadeImage.Alpha;
-            fadeImage.Alpha = PausedCover;
-            _dimmed = true;
+            if (fadeImage.Enabled) { fadeImage.Enabled = false; _coverAside = true; }
+            if (deathMessage is { Enabled: true }) { deathMessage.Enabled = false; _messageAside = true; }
+            return;
         }
-        else if (!paused && _dimmed)
-        {
-            // A fade still waiting on its delay has not written the cover since: it gets it back.
-            _dimmed = false;
-            fadeImage.Alpha = _coverBeforePause;
-        }
+        if (_coverAside) fadeImage.Enabled = true;
+        if (_messageAside && deathMessage != null) deathMessage.Enabled = true;
+        _coverAside = _messageAside = false;
     }
 
     /// <summary>On unscaled time: a window opened in the first seconds holds game time, and must not stay under the dark.</summary>
@@ -87,6 +80,7 @@ public sealed class FadeScreenGameScene : Component
 
     public void DeactivateImage()
     {
+        _coverAside = _messageAside = false;
         if (fadeImage != null) fadeImage.Enabled = false;
         if (deathMessage != null) deathMessage.Enabled = false;
     }

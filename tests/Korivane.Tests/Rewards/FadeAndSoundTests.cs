@@ -103,22 +103,15 @@ public sealed class FadeAndSoundTests : IDisposable
 
     public enum Cover { Death, BackToTheGate }
 
-    private static int SortOrderOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p.Get<Canvas>() is { } canvas) return canvas.SortOrder;
-        throw new InvalidOperationException(o.Name + " is on no canvas");
-    }
-
     /// <summary>
     /// A window opened while a death or teleport fade covers the screen holds game time, and the
-    /// fade with it: the window draws over the cover, the cover stays no darker than a backdrop
-    /// while it is open, and once it is closed the fade picks up where it was and clears.
+    /// fade with it: the cover (and the defeat message) step aside while it is open, so the window
+    /// is seen over the paused game; once it is closed the fade picks up where it was and clears.
     /// </summary>
     [Theory]
     [InlineData(Cover.Death, Key.Escape, "Exit Question")]
     [InlineData(Cover.BackToTheGate, Key.L, "JournalPanel")]
-    public void A_window_opened_under_a_covered_screen_shows_over_it_and_the_screen_is_not_held_dark(Cover cover, Key key, string windowName)
+    public void A_window_opened_on_a_covered_screen_is_seen_and_the_fade_waits_for_it_to_close(Cover cover, Key key, string windowName)
     {
         var (run, fade, t0) = StartGame();
         using var _ = run;
@@ -137,16 +130,18 @@ public sealed class FadeAndSoundTests : IDisposable
         run.Press(key);
         var window = run.Runtime.Ui.Panels.Top?.Object;
         Assert.True(window != null && window.Name == windowName, $"{key} opened {window?.Name ?? "nothing"}");
-        Assert.True(SortOrderOf(window!) > SortOrderOf(image.Object), "the window is drawn under the dark");
         for (int i = 0; i < 4; i++)
         {
             run.Host.RunSeconds(5f);
-            Assert.True(image.Alpha <= FadeScreenGameScene.PausedCover, $"the screen is held dark at {image.Alpha} behind the window");
+            Assert.False(image.Enabled, $"the screen is held dark at {image.Alpha} over the window");
+            Assert.False(fade.deathMessage!.Enabled, "the defeat message is over the window");
         }
 
         run.Press(Key.Escape);
         Assert.Null(run.Runtime.Ui.Panels.Top);
+        Assert.True(image.Enabled);
         Assert.Equal(1f, image.Alpha); // the return is still covered
+        Assert.Equal(cover == Cover.Death, fade.deathMessage!.Enabled);
         Assert.True(run.Host.RunUntil(() => !image.Enabled, 4f), $"the fade never cleared: alpha {image.Alpha}");
     }
 

@@ -10,19 +10,13 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class EffectsContent
 {
-    /// <summary>The main menu's fade: over the menus and pop-ups, under adverts and the loading screen.</summary>
+    /// <summary>Over the menus and pop-ups, under adverts and the loading screen.</summary>
     public const int FadeSortOrder = 500;
-    /// <summary>
-    /// The game scene's fade: over the HUD and the world's labels, under the conversation box and
-    /// every window, so a window opened while the screen is dark (it pauses play, and with it a
-    /// death or teleport fade) is there to be seen and closed.
-    /// </summary>
-    public const int GameFadeSortOrder = 45;
 
     /// <summary>The game scene's fade, black at first, with the defeat message over it.</summary>
     public static FadeScreenGameScene GameFade(Scene scene)
     {
-        var image = FadeImage(scene, GameFadeSortOrder);
+        var image = FadeImage(scene);
         var fade = image.Object.Add<FadeScreenGameScene>();
         var message = MenuStyle.Text(image.Object, "Defeat Message", "You were defeated", Anchor.Center, new Vector2(0, -20), new Vector2(900, 90), 60, color: Color.Hex("#ff6a6a"), bold: true);
         message.OutlineColor = Color.Hex("#3a0a0a");
@@ -34,12 +28,12 @@ public static class EffectsContent
         return fade;
     }
 
-    public static FadeScreenMainMenuScene MainMenuFade(Scene scene) => FadeImage(scene, FadeSortOrder).Object.Add<FadeScreenMainMenuScene>();
+    public static FadeScreenMainMenuScene MainMenuFade(Scene scene) => FadeImage(scene).Object.Add<FadeScreenMainMenuScene>();
 
-    private static UiImage FadeImage(Scene scene, int sortOrder)
+    private static UiImage FadeImage(Scene scene)
     {
         var root = scene.Create("Fade");
-        root.Add<Canvas>().SortOrder = sortOrder;
+        root.Add<Canvas>().SortOrder = FadeSortOrder;
         var image = root.AddUiStretched("Fade Image").Add<UiImage>();
         image.Color = Color.Hex("#0b0a12");
         // Keyboard and clicks still reach the game while the screen is dark.

@@ -16,7 +16,7 @@ public static class DialogueUi
     {
         var root = scene.Create("DialogueCanvas");
         var canvas = root.Add<Canvas>();
-        canvas.SortOrder = 50; // over the HUD and the game scene's fade, under the menus
+        canvas.SortOrder = 50; // over the HUD, under full-screen fades
         BuildConversationPanel(root);
         BuildTracker(root);
         BuildJournal(root);
