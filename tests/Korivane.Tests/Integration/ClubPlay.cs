@@ -72,6 +72,48 @@ internal static class ClubPlay
         return !boss.isNPCAlive;
     }
 
+    private static readonly Vector3[] Sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>
+    /// Fights students of the kind and walks into the lost clothing each one drops, until the
+    /// lost-and-found counter reaches <paramref name="upTo"/>. Fails if a kill drops nothing.
+    /// </summary>
+    public static void GatherLostClothing(this GameRun run, NPCType kind, int upTo, Vector3 waitAt)
+    {
+        var variables = run.Dialogue().Variables;
+        var counter = CollectableObjectsScript.CounterOf(CollectableType.Pantsu);
+        for (int guard = 0; variables.GetInt(counter) < upTo && guard < upTo * 4; guard++)
+        {
+            var lying = run.Runtime.FindAll<CollectableObjectsScript>().FirstOrDefault(c => c.collectableT == CollectableType.Pantsu && c.Object.ActiveInHierarchy);
+            if (lying != null)
+            {
+                run.WalkInto(lying.Object);
+                continue;
+            }
+            int before = variables.GetInt(counter);
+            int kills = variables.GetInt(kind == NPCType.studentUniform ? "UniformStudentsDefeated" : "ExchangeStudentsDefeated");
+            run.Hunt(kind, kind == NPCType.studentUniform ? "UniformStudentsDefeated" : "ExchangeStudentsDefeated", kills + 1, waitAt);
+            run.Host.Step();
+            Assert.True(variables.GetInt(counter) > before || run.Runtime.FindAll<CollectableObjectsScript>().Any(c => c.collectableT == CollectableType.Pantsu && c.Object.ActiveInHierarchy),
+                $"a defeated {kind} dropped nothing ({before} of {upTo} found, \"{QuestProgress.DropFlag}\" {variables.GetBool(QuestProgress.DropFlag)})");
+        }
+        Assert.Equal(upTo, variables.GetInt(counter));
+    }
+
+    /// <summary>A short walk into something lying on the ground, from whichever side is open (some lie by a bench or a wall).</summary>
+    public static void WalkInto(this GameRun run, SceneObject item)
+    {
+        var at = item.Transform.Position with { Y = 0 };
+        run.CloseWindows();
+        foreach (var side in Sides)
+        {
+            if (!item.ActiveInHierarchy) return;
+            run.Arrive(at + side * 1.5f);
+            run.Walk(() => !item.ActiveInHierarchy, 3f, at - side * 0.5f);
+        }
+        Assert.False(item.ActiveInHierarchy, $"walking through the {item.Name} at {at} did not pick it up");
+    }
+
     private static NPCController? Nearest(GameRun run, NPCType kind)
     {
         NPCController? best = null;
