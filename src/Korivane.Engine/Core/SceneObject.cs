@@ -69,6 +69,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         component.Attach(this);
         ComponentList.Add(component);
+        Runtime?.Animation.HierarchyChanged();
         if (_live) component.Refresh();
         return component;
     }
@@ -215,6 +216,7 @@ public sealed class SceneObject
     {
         Parent = parent;
         parent.ChildList.Insert(index, this);
+        parent.Runtime?.Animation.HierarchyChanged();
         RefreshHierarchy();
     }
 

@@ -87,22 +87,23 @@ public sealed class AutoplayTests
         Assert.Equal(0, run.Summary.Faults);
     }
 
-    [Fact]
-    public void Two_runs_with_the_same_seed_end_in_the_same_save()
+    private static byte[] Play(string folder, bool drawn = true)
     {
-        byte[] Play(string folder)
-        {
-            using var run = new Run(seed: 8, dataFolder: folder);
-            run.Host.RunSeconds(120f);
-            run.Host.Runtime.Shutdown();
-            Assert.True(run.Summary.Kills > 0, run.Summary.Line(run.Host.Runtime));
-            return File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
-        }
+        using var run = new Run(seed: 8, dataFolder: folder);
+        run.Host.Runtime.Animation.Drawn = drawn;
+        run.Host.RunSeconds(120f);
+        run.Host.Runtime.Shutdown();
+        Assert.True(run.Summary.Kills > 0, run.Summary.Line(run.Host.Runtime));
+        return File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
+    }
+
+    private static void SameSave(bool firstDrawn, bool secondDrawn)
+    {
         var a = Directory.CreateTempSubdirectory("korivane-autoplay-");
         var b = Directory.CreateTempSubdirectory("korivane-autoplay-");
         try
         {
-            Assert.Equal(Play(a.FullName), Play(b.FullName));
+            Assert.Equal(Play(a.FullName, firstDrawn), Play(b.FullName, secondDrawn));
         }
         finally
         {
@@ -110,6 +111,13 @@ public sealed class AutoplayTests
             b.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_end_in_the_same_save() => SameSave(true, true);
+
+    /// <summary>The headless run mode skips work that only drawing needs; the game must not notice.</summary>
+    [Fact]
+    public void A_run_that_draws_nothing_ends_in_the_same_save_as_a_drawn_one() => SameSave(true, false);
 
     [Fact]
     public void A_key_of_the_person_at_the_keyboard_hands_control_back()
