@@ -179,8 +179,10 @@ public sealed partial class AutoplayBot : IInputDevice
         }
         if (foe == null && now >= _nextErrandAt)
         {
-            _nextErrandAt = now + 45f;
-            if (PlanMenus(player)) return;
+            // One round leads to the next soon after (the skill points, then the shop).
+            bool planned = PlanMenus(player);
+            _nextErrandAt = now + (planned ? 5f : 45f);
+            if (planned) return;
         }
         if (foe != null)
         {
