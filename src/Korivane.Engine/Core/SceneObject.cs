@@ -221,6 +221,13 @@ public sealed class SceneObject
         RefreshHierarchy();
     }
 
+    /// <summary>Puts a fresh detached copy last among the children; the caller refreshes the hierarchy once it is whole.</summary>
+    internal void AppendCopy(SceneObject copy)
+    {
+        copy.Parent = this;
+        ChildList.Add(copy);
+    }
+
     private void Detach()
     {
         if (Parent != null) Parent.ChildList.Remove(this);
@@ -247,7 +254,9 @@ public sealed class SceneObject
     internal void RefreshHierarchy()
     {
         if (IsDestroyed) return;
+        bool wasActive = _activeInHierarchy;
         _activeInHierarchy = _activeSelf && (Parent == null || Parent._activeInHierarchy);
+        if (wasActive && !_activeInHierarchy && Scene != null) Scene.Runtime.Deactivations++;
         bool live = _activeInHierarchy && Scene is { IsLive: true };
         if (live != _live)
         {
