@@ -135,9 +135,12 @@ public sealed class WindowHost : Host
             ExitCode = 1;
             Stop();
         }
-        bool gifKey = Raylib.IsKeyDown(KeyboardKey.LeftControl);
+        // The window library writes its own capture only when it saw F12 go down at a frame (a
+        // quick tap between frames is ours alone), and Ctrl+F12 is its GIF recorder.
+        bool builtInCapture = Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl);
+        if (builtInCapture && !_capture) _captureTime = DateTime.UtcNow;
         Raylib.EndDrawing();
-        if (_capture && !gifKey) _cleaner.AfterCapture(_captureTime);
+        if (builtInCapture) _cleaner.AfterCapture(_captureTime);
     }
 
     private bool Capture(string path)

@@ -332,8 +332,8 @@ public sealed class Animator : Component
     /// </summary>
     private bool PoseWanted()
     {
+        if (Runtime.Renderables.Drawn || _boneHandedOut) return true;
         var system = Runtime.Animation;
-        if (system.Drawn || _boneHandedOut) return true;
         if (_carrySeen != system.HierarchyVersion)
         {
             _carrySeen = system.HierarchyVersion;

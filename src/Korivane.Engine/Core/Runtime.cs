@@ -194,6 +194,7 @@ public sealed class Runtime
     {
         try { Ui.Layout(); }
         catch (Exception e) { ReportFault(null, nameof(UiSystem), e); }
+        if (!Renderables.Drawn) return; // particles are only ever looked at
         try { Particles.Simulate(dt); }
         catch (Exception e) { ReportFault(null, nameof(ParticleSimulation), e); }
     }
