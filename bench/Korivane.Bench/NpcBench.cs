@@ -19,6 +19,15 @@ public static class NpcBench
 
     public static void Run()
     {
+        // The same fight from the same seed, three times untimed so the JIT has settled (see
+        // JitWarmup), then once timed.
+        long compiled = JitWarmup.Repeat(() => Fight(report: false), runs: 3);
+        Console.WriteLine($"npc: timed after 3 untimed runs of the same fight (the JIT compiled {compiled} methods in the last)");
+        Fight(report: true);
+    }
+
+    private static void Fight(bool report)
+    {
         using var fixture = new CrowdFixture(Patrolling + Fighting);
         var (host, runtime, player, mob, pooler) = (fixture.Host, fixture.Runtime, fixture.Player, fixture.Mob, fixture.Pooler);
         var text = new SceneObject("Damage Number");
@@ -49,9 +58,9 @@ public static class NpcBench
             npc.agent!.Warp(player.Transform.Position + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 4f);
             npc.Combat();
         }
-        Console.WriteLine($"npc: set-up {watch.Elapsed.TotalSeconds:F1} s, {npcs.Count(n => n.Object.ActiveSelf)} NPCs active");
+        if (report) Console.WriteLine($"npc: set-up {watch.Elapsed.TotalSeconds:F1} s, {npcs.Count(n => n.Object.ActiveSelf)} NPCs active");
 
-        host.RunSeconds(10f); // warm up: paths, routines, tweens, JIT
+        host.RunSeconds(10f); // settle in: paths, routines, tweens
         const int frames = 1200;
         GC.Collect();
         long gcBefore = GC.CollectionCount(0);
@@ -62,6 +71,7 @@ public static class NpcBench
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int fighting = npcs.Count(n => n.npcStatus == NPCStatus.Combat);
         long lost = int.MaxValue - (long)player.Get<CharacterStats>()!.GetHealth();
+        if (!report) return;
         Console.WriteLine($"npc: {npcs.Count - fighting} patrolling + {fighting} fighting, {frames} frames: {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame, " +
                           $"{alloc / frames} bytes allocated per frame, {GC.CollectionCount(0) - gcBefore} gen-0 collections; the player lost {lost} health in {(frames + 600) / 60} s");
 

@@ -134,6 +134,10 @@ public sealed class RenderQueue
         bool mirrored = world.GetDeterminant() < 0; // a negative scale turns the mesh inside out
         float depth = Vector3.Dot(centre - eye, forward);
         bool anyOpaque = false, dissolving = false;
+        // A round body a few pixels across looks the same drawn from fewer slices, and costs a
+        // fraction of the vertices: it takes the mesh its outline hull would.
+        float radiusPixels = OutlineRule.RadiusPixels(0.5f * maxAxis, depth, pixelsPerUnit);
+        int slot = PrimitiveMeshes.HullSlot(r.Mesh, OutlineRule.HullLevel(radiusPixels));
 
         for (int m = 0; m < materials.Length; m++)
         {
@@ -146,7 +150,7 @@ public sealed class RenderQueue
             var p = new RenderItem
             {
                 Program = program,
-                Mesh = (int)r.Mesh,
+                Mesh = slot,
                 CullFront = mirrored,
                 MainTexture = states.MainTexture(mat),
                 DissolveTexture = dissolve ? states.DissolveTexture(mat) : 0,
@@ -172,15 +176,14 @@ public sealed class RenderQueue
 
         // Flat planes have no hull to outline; see-through and burning bodies look wrong with one.
         if (r.Outline && r.Mesh != Primitive.Plane && anyOpaque && !dissolving)
-            AddOutline(r.Mesh, materials[0], model, axes, maxAxis, depth, mirrored, pixelsPerUnit, states);
+            AddOutline(r.Mesh, materials[0], model, axes, radiusPixels, depth, mirrored, pixelsPerUnit, states);
         return true;
     }
 
-    private void AddOutline(Primitive mesh, Material? material, in Matrix4x4 model, Vector3 axes, float maxAxis, float depth, bool mirrored, float pixelsPerUnit, IMaterialStates states)
+    private void AddOutline(Primitive mesh, Material? material, in Matrix4x4 model, Vector3 axes, float radiusPixels, float depth, bool mirrored, float pixelsPerUnit, IMaterialStates states)
     {
         // The hull pass costs as much as the object itself, so specks and far objects, where the
         // line is noise, go without, and small objects take a coarser hull.
-        float radiusPixels = OutlineRule.RadiusPixels(0.5f * maxAxis, depth, pixelsPerUnit);
         float strength = OutlineRule.Strength(radiusPixels, depth);
         if (strength <= 0f) return;
         int level = OutlineRule.HullLevel(radiusPixels);

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
         set => _queue.OutlinePixels = value;
     }
 
+    private const string MainTextureName = "_MainTex";
     private static readonly EngineColor DefaultBackground = new Korivane.Engine.Camera().Background;
 
     private readonly PrimitiveMeshes _meshes;
@@ -164,11 +165,15 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
 
     // ---- materials, as the queue asks for them ------------------------------------------------
 
-    int IMaterialStates.Program(Material material) => _shaders.Find(material.Shader).Order;
+    int IMaterialStates.Program(Material material)
+    {
+        var program = _shaders.Find(material.Shader);
+        return (material.GetTexture(MainTextureName) == null ? _shaders.Untextured(program) : program).Order;
+    }
     int IMaterialStates.Translucent(int program) => _shaders.ForTranslucent(_programs[program]).Order;
     int IMaterialStates.OutlineProgram => _shaders.Outline.Order;
     bool IMaterialStates.Dissolves(int program) => _programs[program] == _shaders.Dissolve;
-    uint IMaterialStates.MainTexture(Material material) => _textures.Resolve(material.GetTexture("_MainTex"), TextureCache.White);
+    uint IMaterialStates.MainTexture(Material material) => _textures.Resolve(material.GetTexture(MainTextureName), TextureCache.White);
     uint IMaterialStates.DissolveTexture(Material material) => _textures.Resolve(material.GetTexture(GameShaders.DissolveSource), _textures.DissolveNoise);
     float IMaterialStates.DissolveAmount(Material material) => material.GetFloat(GameShaders.DissolveAmount);
     uint IMaterialStates.White => TextureCache.White;

@@ -156,12 +156,145 @@ public static class ShaderSources
         }
         """;
 
-    // Back faces of a slightly grown hull, in one dark colour.
-    public const string Outline = Common + """
+    // ---- untextured materials ----------------------------------------------------------------
+    // Nearly everything in the school is a plain colour with no texture. For those the colour and
+    // the light are the same over a whole object, so the vertex stage works out each object's lit
+    // colours once (flat, not interpolated) and a pixel only picks its cel band and adds fog. On
+    // software GL that saves most of a pixel's cost; the bands come out as the textured path draws
+    // them, their edges following the light interpolated between vertices.
+
+    private const string PlainVertexHead = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+
+        layout(location = 10) in vec4 instanceModel0;
+        layout(location = 11) in vec4 instanceModel1;
+        layout(location = 12) in vec4 instanceModel2;
+        layout(location = 13) in vec4 instanceModel3;
+        layout(location = 14) in vec4 instanceColor;
+
+        uniform mat4 u_viewProj;
+        uniform vec3 u_toSun;
+        uniform vec3 u_sunColor;
+        uniform vec3 u_ambient;
+        uniform vec3 u_cameraPos;
+
+        out vec3 v_toEye; // from the camera, for the fog distance
+
+        vec3 tone(vec3 c)
+        {
+            vec3 peak = u_ambient + u_sunColor * 0.65;
+            float light = dot(peak, vec3(0.2126, 0.7152, 0.0722));
+            c *= light > 0.92 ? 0.92 / light : 1.0;
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
+        mat4 instanceModel() { return mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3); }
+
+        vec4 place(mat4 model)
+        {
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            v_toEye = world.xyz - u_cameraPos;
+            return u_viewProj * world;
+        }
+        """;
+
+    private const string PlainFragmentHead = """
+        #version 330
+        in vec3 v_toEye;
+
+        uniform vec3 u_fogColor;
+        uniform vec2 u_fog;
+
+        out vec4 finalColor;
+
+        vec3 applyFog(vec3 c)
+        {
+            if (u_fog.x <= 0.0) return c;
+            float d = length(v_toEye);
+            return mix(c, u_fogColor, clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>Cel-shaded lit, untextured: each band's colour once per object, the light per vertex.</summary>
+    public const string ToonLitPlainVertex = PlainVertexHead + """
+
+        out float v_ndl;
+        flat out vec3 v_shade, v_half, v_full;
+        flat out float v_alpha;
 
         void main()
         {
-            finalColor = vec4(applyFog(v_color.rgb), 1.0);
+            mat4 model = instanceModel();
+            mat3 m = mat3(model);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cof * vertexNormal * sign(dot(m[0], cof[0])));
+            v_ndl = dot(n, u_toSun);
+            vec3 base = instanceColor.rgb;
+            v_shade = tone(base * (u_ambient + u_sunColor * 0.08));
+            v_half = tone(base * (u_ambient + u_sunColor * 0.38));
+            v_full = tone(base * (u_ambient + u_sunColor * 0.65));
+            v_alpha = instanceColor.a;
+            gl_Position = place(model);
+        }
+        """;
+
+    // The same bands as toonBands above.
+    public const string ToonLitPlain = PlainFragmentHead + """
+
+        in float v_ndl;
+        flat in vec3 v_shade, v_half, v_full;
+        flat in float v_alpha;
+
+        void main()
+        {
+            vec3 c = mix(v_shade, v_half, smoothstep(0.0, 0.1, v_ndl));
+            c = mix(c, v_full, smoothstep(0.48, 0.52, v_ndl));
+            finalColor = vec4(applyFog(c), v_alpha);
+        }
+        """;
+
+    /// <summary>One colour for the whole object: toon basic's even light, unlit's own colour, an outline's dark one.</summary>
+    public const string FlatFragment = PlainFragmentHead + """
+
+        flat in vec4 v_flat;
+
+        void main() { finalColor = vec4(applyFog(v_flat.rgb), v_flat.a); }
+        """;
+
+    public const string ToonBasicPlainVertex = PlainVertexHead + """
+
+        flat out vec4 v_flat;
+
+        void main()
+        {
+            v_flat = vec4(tone(instanceColor.rgb * (u_ambient + u_sunColor * 0.55)), instanceColor.a);
+            gl_Position = place(instanceModel());
+        }
+        """;
+
+    public const string UnlitPlainVertex = PlainVertexHead + """
+
+        flat out vec4 v_flat;
+
+        void main()
+        {
+            v_flat = instanceColor;
+            gl_Position = place(instanceModel());
+        }
+        """;
+
+    // Back faces of a slightly grown hull, in one dark colour, opaque whatever the record says.
+    public const string OutlineVertex = PlainVertexHead + """
+
+        flat out vec4 v_flat;
+
+        void main()
+        {
+            v_flat = vec4(instanceColor.rgb, 1.0);
+            gl_Position = place(instanceModel());
         }
         """;
 

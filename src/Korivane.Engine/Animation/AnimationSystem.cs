@@ -10,6 +10,11 @@ public sealed class AnimationSystem : EngineSystem
 
     internal AnimationSystem(Runtime runtime) : base(runtime) { }
 
+    /// <summary>Bumped whenever an object or component is added into the hierarchy: what a bone carries may have changed.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Animators being updated.</summary>
     public int Count => _animators.Count;
 

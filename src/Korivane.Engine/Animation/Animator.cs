@@ -47,6 +47,10 @@ public sealed class Animator : Component
     [NotCopied] private Vector3[] _snapPos = Array.Empty<Vector3>();
     [NotCopied] private AnimationEventReceivers _receivers = new();
     [NotCopied] private HashSet<string>? _warned;
+    // Whether the bones carry more than meshes and particles, as of which hierarchy change.
+    [NotCopied] private bool _bonesCarry;
+    [NotCopied] private int _carrySeen = -1;
+    [NotCopied] private bool _boneHandedOut;
     private Vector3 _rootMove;
     private float _rootYaw;
 
@@ -243,6 +247,7 @@ public sealed class Animator : Component
     {
         if (_controller == null) return null;
         if (!_bound) Bind();
+        _boneHandedOut = true; // whoever asked may read it at any time: keep it posed
         int i = Array.IndexOf(_controller.Slots, bone);
         return i >= 0 && i < _bones.Length ? _bones[i] : null;
     }
@@ -311,10 +316,56 @@ public sealed class Animator : Component
         }
 
         EvaluateTransitions(c);
-        ComputePose(BlendWeight());
-        WritePose();
+        if (PoseWanted())
+        {
+            ComputePose(BlendWeight());
+            WritePose();
+        }
         DeliverRootMotion();
     }
+
+    /// <summary>
+    /// Whether this update writes the bones. When nothing draws, bones that carry only meshes and
+    /// particles are read by nobody, so they are left as they are: the state machine, events and
+    /// root motion run all the same, and the pose is a function of the state alone, so the next
+    /// update that writes it writes exactly what it would have.
+    /// </summary>
+    private bool PoseWanted()
+    {
+        if (Runtime.Renderables.Drawn || _boneHandedOut) return true;
+        var system = Runtime.Animation;
+        if (_carrySeen != system.HierarchyVersion)
+        {
+            _carrySeen = system.HierarchyVersion;
+            _bonesCarry = BonesCarryMore();
+        }
+        return _bonesCarry;
+    }
+
+    private bool BonesCarryMore()
+    {
+        for (int s = 0; s < _bones.Length; s++)
+            if (_bones[s] is { } b && CarriesMore(b.Object)) return true;
+        return false;
+    }
+
+    /// <summary>Anything below a bone besides meshes and particles (a collider, a game component) reads where the bone is.</summary>
+    private bool CarriesMore(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is not (MeshRenderer or ParticleSystem)) return true;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (IsBone(child.Transform)) continue; // looked at as a bone of its own
+            if (CarriesMore(child)) return true;
+        }
+        return false;
+    }
+
+    private bool IsBone(Transform t) => Array.IndexOf(_bones, t) >= 0;
 
     private float BlendWeight() => _next < 0 ? 0f : _blendDuration <= 0f ? 1f : MathF.Min(1f, _blendElapsed / _blendDuration);
 
@@ -585,6 +636,7 @@ public sealed class Animator : Component
             _snapPos = new Vector3[n];
         }
         _bound = true;
+        _carrySeen = -1;
 
         SceneObject? root = Object;
         if (_avatar?.ModelRoot is { } modelName && Object.Name != modelName) root = Object.FindDescendant(modelName);

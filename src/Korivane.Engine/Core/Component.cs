@@ -55,7 +55,7 @@ public abstract class Component
             _loaded = true;
             var rt = owner.Runtime!;
             rt.Register(this);
-            rt.Singles.Arrived(this);
+            rt.Singles.Loaded(this);
             rt.Call(this, Callback.Loaded);
             if (IsDestroyed || !owner.IsLive) return;
         }

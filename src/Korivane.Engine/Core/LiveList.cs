@@ -27,13 +27,13 @@ public sealed class LiveList<T> : IEnumerable<T> where T : class
     /// <summary>Adds at the end; false if the item is already in.</summary>
     public bool Add(T item)
     {
-        if (_slots.ContainsKey(item)) return false;
         if (_end == _items.Length)
         {
             if (_walks == 0 && _firstHole < _end) Close();
             if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         }
-        _slots.Add(item, _end);
+        // One look-up, not two: a crowd coming out adds a hundred thousand renderers in a frame.
+        if (!_slots.TryAdd(item, _end)) return false;
         _items[_end++] = item;
         return true;
     }

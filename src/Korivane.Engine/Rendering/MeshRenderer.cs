@@ -44,6 +44,13 @@ public sealed class Renderables : EngineSystem
 {
     internal Renderables(Runtime runtime) : base(runtime) { }
 
+    /// <summary>
+    /// Whether a host draws this runtime (the default). A run without a window sets it false, and
+    /// the work only drawing reads is left out: bones that carry nothing but meshes and particles
+    /// stay unposed and particles are not simulated. What the game computes stays the same.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>The enabled renderers on active objects, in the order they came up.</summary>
     public LiveList<MeshRenderer> Meshes { get; } = new();
     public readonly List<Camera> Cameras = new();

@@ -76,7 +76,7 @@ public sealed class UiSystem : EngineSystem
         {
             Panels.TopChanged = false;
             var top = Panels.Top;
-            Focus(top == null ? Home() : top.DefaultFocus is { } main && CanFocus(main) ? main : FirstReachable());
+            Focus(top == null ? Home() : !top.FocusOnTop ? null : top.DefaultFocus is { } main && CanFocus(main) ? main : FirstReachable());
         }
         _layout.ApplyLooks();
     }

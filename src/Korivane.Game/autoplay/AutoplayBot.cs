@@ -97,7 +97,7 @@ public sealed partial class AutoplayBot : IInputDevice
     {
         if (p.PrimaryHeld || p.SecondaryHeld || p.PrimaryPresses > 0) return true;
         // The window's own keys (fullscreen, screenshot) leave the demo running.
-        for (int i = 1; i < p.Keys.Length; i++) if (p.Keys[i] && (Key)i is not (Key.F11 or Key.F12)) return true;
+        for (int i = 1; i < p.Keys.Length; i++) if ((p.Keys[i] || p.KeyPresses[i]) && (Key)i is not (Key.F11 or Key.F12)) return true;
         for (int i = 0; i < p.Pad.Length; i++) if (p.Pad[i]) return true;
         return false;
     }
@@ -643,6 +643,7 @@ public sealed partial class AutoplayBot : IInputDevice
     private static void Copy(RawInput from, RawInput to)
     {
         Array.Copy(from.Keys, to.Keys, from.Keys.Length);
+        Array.Copy(from.KeyPresses, to.KeyPresses, from.KeyPresses.Length);
         Array.Copy(from.Pad, to.Pad, from.Pad.Length);
         to.Pointer = from.Pointer;
         to.PrimaryHeld = from.PrimaryHeld;

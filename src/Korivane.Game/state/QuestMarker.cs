@@ -7,7 +7,8 @@ using Korivane.Game.Content;
 namespace Korivane.Game;
 
 /// <summary>
-/// The marker of the tracked quest (the first active one whose current step has a place to go):
+/// The marker of the tracked quest (the one the player last took up or moved on, when its
+/// current step has a place to go; else the first active one whose step has):
 /// an arrow and the distance over the target when it is in view, and held at the screen's edge,
 /// pointing the way, when it is not. The journal's map reads the same target.
 /// </summary>
@@ -28,15 +29,23 @@ public sealed class QuestMarker : Component
 
     private DialogueSystem? _dialogue;
     private Transform? _player;
+    // The quest last given, advanced or finished: the errand in hand comes before the older ones.
+    private string? _latest;
+    private readonly Action<string> _changed;
     private readonly Dictionary<string, SceneObject?> _people = new();
     private int _shownMetres = -1;
     private string _shownArrow = "";
 
+    public QuestMarker() => _changed = name => _latest = name;
+
     protected override void OnStarted()
     {
         _dialogue = Runtime.Dialogue;
+        _dialogue.Quests.Changed.AddListener(_changed);
         _player = Runtime.FindWithTag("Player")?.Transform;
     }
+
+    protected override void OnDestroyed() => _dialogue?.Quests.Changed.RemoveListener(_changed);
 
     protected override void OnFrame()
     {
@@ -50,24 +59,31 @@ public sealed class QuestMarker : Component
     private Vector3? FindTarget()
     {
         if (_dialogue == null) return null;
-        var quests = _dialogue.Quests;
         var all = _dialogue.Database.Quests;
+        if (_latest != null)
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].Name == _latest && TargetOf(all[i]) is { } latest) return latest;
         for (int i = 0; i < all.Count; i++) // by index: a foreach over the list's interface allocates every frame
+            if (TargetOf(all[i]) is { } at) return at;
+        TrackedQuest = "";
+        return null;
+    }
+
+    /// <summary>Where an active quest's current step sends the player, if anywhere; it becomes the tracked quest.</summary>
+    private Vector3? TargetOf(QuestDefinition q)
+    {
+        var quests = _dialogue!.Quests;
+        if (quests.GetQuestState(q.Name) != QuestState.Active) return null;
+        for (int e = 1; e <= q.Entries.Count; e++)
         {
-            var q = all[i];
-            if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
-            for (int e = 1; e <= q.Entries.Count; e++)
+            if (quests.GetEntryState(q.Name, e) != QuestState.Active) continue;
+            if (!QuestTargets.Steps.TryGetValue((q.Name, e), out var step)) continue;
+            if (Resolve(step) is { } at)
             {
-                if (quests.GetEntryState(q.Name, e) != QuestState.Active) continue;
-                if (!QuestTargets.Steps.TryGetValue((q.Name, e), out var step)) continue;
-                if (Resolve(step) is { } at)
-                {
-                    TrackedQuest = q.Name;
-                    return at;
-                }
+                TrackedQuest = q.Name;
+                return at;
             }
         }
-        TrackedQuest = "";
         return null;
     }
 

@@ -116,12 +116,24 @@ public sealed class ObjectPooler : Component
     public SceneObject? GetScrollingTextPooledObjects() => FirstFree(ScrollingTextPooledObjects);
 
     /// <summary>Lowest list position that is inactive, so low positions are reused first.</summary>
-    private static SceneObject? FirstFree(List<SceneObject> pool)
+    private SceneObject? FirstFree(List<SceneObject> pool)
     {
-        for (int i = 0; i < pool.Count; i++)
-            if (!pool[i].ActiveInHierarchy && !pool[i].IsDestroyed) return pool[i];
+        // Everything below the remembered position was in use when it was remembered, and stays in
+        // use until something goes inactive: a crowd coming out at once does not rescan the ones
+        // already out for each newcomer.
+        long stamp = Runtime.Deactivations;
+        int from = _freeFrom.TryGetValue(pool, out var hint) && hint.Stamp == stamp ? Math.Min(hint.From, pool.Count) : 0;
+        for (int i = from; i < pool.Count; i++)
+        {
+            if (pool[i].ActiveInHierarchy || pool[i].IsDestroyed) continue;
+            _freeFrom[pool] = (i, stamp);
+            return pool[i];
+        }
+        _freeFrom[pool] = (pool.Count, stamp);
         return null;
     }
+
+    private readonly Dictionary<List<SceneObject>, (int From, long Stamp)> _freeFrom = new(ReferenceEqualityComparer.Instance);
 
     public void EnablePandora() => EnableBoss(pandora);
     public void EnableAsuka() => EnableBoss(asuka);

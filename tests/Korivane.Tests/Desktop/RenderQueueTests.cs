@@ -83,10 +83,11 @@ public sealed class RenderQueueTests : IDisposable
         var tex = new Texture("Stripes", 5, 1);
         for (int i = 0; i < 12; i++)
         {
-            var r = Thing(new Vector3(i - 6, 0.5f, 0), i % 3 == 0 ? Primitive.Sphere : Primitive.Box);
+            // The spheres are big enough on screen to keep their full mesh.
+            var r = Thing(new Vector3(i - 6, 0.5f, 0), i % 3 == 0 ? Primitive.Sphere : Primitive.Box, scale: i % 3 == 0 ? 3f : 1f);
             r.Outline = false;
             if (i % 2 == 0) r.Material!.SetTexture("_MainTex", tex);
-            if (i % 4 == 1) r.Transform.LocalScale = new Vector3(-1, 1, 1); // mirrored: front faces culled
+            if (i % 4 == 1) r.Transform.LocalScale *= new Vector3(-1, 1, 1); // mirrored: front faces culled
         }
 
         var q = Queue();
@@ -170,6 +171,24 @@ public sealed class RenderQueueTests : IDisposable
         _ = r;
     }
 
+    [Theory]
+    [InlineData(Primitive.Sphere, 0f, 4f, 0)] // about 60 px across: the full mesh
+    [InlineData(Primitive.Sphere, 0f, 1f, 1)] // about 15 px
+    [InlineData(Primitive.Sphere, 60f, 1f, 2)] // a few pixels
+    [InlineData(Primitive.Capsule, 60f, 1f, 2)]
+    [InlineData(Primitive.Box, 60f, 1f, 0)] // a box has no coarser form
+    public void Round_bodies_draw_from_fewer_slices_as_they_shrink_on_screen(Primitive mesh, float z, float scale, int level)
+    {
+        var r = Thing(new Vector3(0, 0, z), mesh, scale: scale);
+        r.Outline = false;
+
+        var q = Queue();
+
+        var body = Assert.Single(q.Batches.ToArray());
+        Assert.Equal(PrimitiveMeshes.HullSlot(mesh, level), body.Mesh);
+        Assert.Equal(1, q.Records(body.Mesh).Length);
+    }
+
     [Fact]
     public void What_is_out_of_view_or_hidden_is_not_queued()
     {
@@ -196,12 +215,12 @@ public sealed class RenderQueueTests : IDisposable
         q.Collect(Runtime.Renderables.Meshes, View, Eye, Forward, PixelsPerUnit, states);
         q.Build();
         var first = q.Batches.ToArray();
-        var records = q.Records((int)Primitive.Capsule).ToArray();
+        var records = Enumerable.Range(0, PrimitiveMeshes.Slots).Select(m => q.Records(m).ToArray()).ToArray();
 
         q.Collect(Runtime.Renderables.Meshes, View, Eye, Forward, PixelsPerUnit, states);
         q.Build();
 
         Assert.Equal(first, q.Batches.ToArray());
-        Assert.Equal(records, q.Records((int)Primitive.Capsule).ToArray());
+        for (int m = 0; m < PrimitiveMeshes.Slots; m++) Assert.Equal(records[m], q.Records(m).ToArray());
     }
 }

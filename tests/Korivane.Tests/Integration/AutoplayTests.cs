@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Korivane.Engine;
 using Korivane.Engine.Dialogue;
 using Korivane.Game;
@@ -142,22 +143,28 @@ public sealed class AutoplayTests
         Assert.Equal(0, run.Summary.Faults);
     }
 
-    [Fact]
-    public void Two_runs_with_the_same_seed_end_in_the_same_save()
+    /// <summary>The save a seeded run ends in, and its log with the measured times taken out (kill lines give positions to the last digit).</summary>
+    private static (byte[] Save, string Log) Play(int seed, string folder, bool drawn)
     {
-        byte[] Play(string folder)
-        {
-            using var run = new Run(seed: 8, dataFolder: folder);
-            run.Host.RunSeconds(120f);
-            run.Host.Runtime.Shutdown();
-            Assert.True(run.Summary.Kills > 0, run.Summary.Line(run.Host.Runtime));
-            return File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
-        }
+        using var run = new Run(seed, dataFolder: folder);
+        run.Host.Runtime.Renderables.Drawn = drawn;
+        run.Host.RunSeconds(120f);
+        run.Host.Runtime.Shutdown();
+        Assert.True(run.Summary.Kills > 0, run.Summary.Line(run.Host.Runtime));
+        var log = string.Join("\n", run.Host.LogLines.Lines.Select(l => Regex.Replace(l.Line, @"\d+(\.\d+)? ms\b", "- ms")));
+        return (File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName)), log);
+    }
+
+    private static void SameRun(int seed, bool firstDrawn, bool secondDrawn)
+    {
         var a = Directory.CreateTempSubdirectory("korivane-autoplay-");
         var b = Directory.CreateTempSubdirectory("korivane-autoplay-");
         try
         {
-            Assert.Equal(Play(a.FullName), Play(b.FullName));
+            var (saveA, logA) = Play(seed, a.FullName, firstDrawn);
+            var (saveB, logB) = Play(seed, b.FullName, secondDrawn);
+            Assert.Equal(logA, logB);
+            Assert.Equal(saveA, saveB);
         }
         finally
         {
@@ -165,6 +172,15 @@ public sealed class AutoplayTests
             b.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_end_in_the_same_save() => SameRun(8, true, true);
+
+    /// <summary>The headless run mode skips work that only drawing needs; the game must not notice.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void A_run_that_draws_nothing_plays_exactly_as_a_drawn_one(int seed) => SameRun(seed, true, false);
 
     [Fact]
     public void A_key_of_the_person_at_the_keyboard_hands_control_back()
