@@ -194,6 +194,7 @@ public sealed class Runtime
     {
         try { Ui.Layout(); }
         catch (Exception e) { ReportFault(null, nameof(UiSystem), e); }
+        if (!Renderables.Drawn) return; // particles are only ever looked at
         try { Particles.Simulate(dt); }
         catch (Exception e) { ReportFault(null, nameof(ParticleSimulation), e); }
     }
@@ -216,10 +217,28 @@ public sealed class Runtime
         _startBatch.Clear();
     }
 
+    // One guard around the walk rather than one per component: a guarded call per component is
+    // a call the JIT cannot fold into the loop. After a fault the walk goes on with the next one.
     private void RunList(LiveList<Component> list, Callback kind)
     {
-        foreach (var c in list)
-            if (c.Started && c.IsActiveAndEnabled) Call(c, kind);
+        var walk = list.GetEnumerator();
+        try
+        {
+            while (true)
+            {
+                try
+                {
+                    while (walk.MoveNext())
+                    {
+                        var c = walk.Current;
+                        if (c.Started && c.IsActiveAndEnabled) c.Dispatch(kind);
+                    }
+                    return;
+                }
+                catch (Exception e) { ReportFault(walk.Current, kind.ToString(), e); }
+            }
+        }
+        finally { walk.Dispose(); }
     }
 
     internal void Register(Component c)

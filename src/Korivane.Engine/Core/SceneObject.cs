@@ -198,6 +198,7 @@ public sealed class SceneObject
             var ps = parent?.Transform.LossyScale ?? Vector3.One;
             Transform.LocalScale = new Vector3(ps.X == 0 ? 0 : scale.X / ps.X, ps.Y == 0 ? 0 : scale.Y / ps.Y, ps.Z == 0 ? 0 : scale.Z / ps.Z);
         }
+        Transform.Moved(); // new parents: the world pose below changed even where no local value did
         RefreshHierarchy();
     }
 
@@ -245,6 +246,7 @@ public sealed class SceneObject
         Detach();
         MoveToScene(scene);
         scene.AddRoot(this);
+        Transform.Moved();
         RefreshHierarchy();
     }
 

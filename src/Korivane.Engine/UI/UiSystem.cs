@@ -10,7 +10,7 @@ namespace Korivane.Engine.UI;
 public sealed class UiSystem : EngineSystem
 {
     private readonly LiveList<Canvas> _canvases = new();
-    private readonly LiveList<WorldWidget> _world = new();
+    private readonly LiveList<WorldWidget> _world = new(static w => ref w.WorldSlot);
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer;
     private readonly UiNavigation _navigation;
