@@ -18,7 +18,7 @@ public static class CrowdBench
     public static void Run(string[] args)
     {
         var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : Sizes;
-        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms (worst frame)  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0");
+        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms (worst frame)  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0  state");
         foreach (var n in sizes) Measure(n);
     }
 
@@ -95,6 +95,23 @@ public static class CrowdBench
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         int active = npcs.Count(n => n.Object.ActiveSelf);
         int inCombat = npcs.Count(n => n.npcStatus == NPCStatus.Combat);
-        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1} ({worstFill,6:F1} ms)  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}");
+        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1} ({worstFill,6:F1} ms)  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}  {Digest(npcs):x16}");
+    }
+
+    /// <summary>Where everyone ended up and what they are doing: the same seed gives the same digest, whatever the build.</summary>
+    private static ulong Digest(List<NPCController> npcs)
+    {
+        ulong h = 14695981039346656037;
+        void Mix(uint v) { h = (h ^ v) * 1099511628211; }
+        foreach (var n in npcs)
+        {
+            var p = n.Transform.Position;
+            Mix(BitConverter.SingleToUInt32Bits(p.X));
+            Mix(BitConverter.SingleToUInt32Bits(p.Y));
+            Mix(BitConverter.SingleToUInt32Bits(p.Z));
+            Mix((uint)n.npcStatus);
+            Mix((uint)(n.Get<CharacterStats>()?.GetHealth() ?? 0));
+        }
+        return h;
     }
 }

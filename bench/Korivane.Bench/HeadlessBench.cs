@@ -21,7 +21,7 @@ public static class HeadlessBench
             using var session = new GameSession(new DesktopOptions { Headless = true, Scene = 2, Seed = 5, DataDir = folder, GamesService = "off" });
             const float step = 1f / 60f;
             using var host = new HeadlessHost(session.RuntimeOptions, step);
-            host.Runtime.Animation.Drawn = false; // as the headless run mode has it
+            host.Runtime.Renderables.Drawn = false; // as the headless run mode has it
             var start = Stopwatch.StartNew();
             session.Start(host);
             double startMs = start.Elapsed.TotalMilliseconds;

@@ -16,7 +16,7 @@ public static class Program
         ["nav"] = ("bake, path queries across 200 x 200 m grounds with buildings, 100 agents", NavBench.Run),
         ["npc"] = ("200 NPCs patrolling and 20 fighting: cost per frame and per tick, allocations per frame", NpcBench.Run),
         ["crowd"] = ("50 to 2 000 NPCs, a tenth fighting: pool fill, spawn frames, cost per NPC per frame [sizes...]", () => CrowdBench.Run(Args)),
-        ["autoplay"] = ("one game hour played by the bot, headless: ms per frame (median, p99, worst), bytes per frame, collections", AutoplayBench.Run),
+        ["autoplay"] = ("one game hour played by the bot, headless: ms per frame (median, p99, worst), bytes per frame, collections [game minutes]", () => AutoplayBench.Run(Args)),
         ["save"] = ("SaveData / LoadData of a full record: time per call", SaveBench.Run),
         ["savefuzz"] = ("the save loader against damaged copies of a real save: outcomes, slowest load, largest allocation [count] [seed]", () => SaveFuzzBench.Run(Args)),
         ["headless"] = ("the game as --headless --scene 2 --seed 5 runs it: first second, first minute, steady frames against real time [seconds]", () => HeadlessBench.Run(Args)),

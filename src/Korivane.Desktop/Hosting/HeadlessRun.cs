@@ -14,7 +14,7 @@ public static class HeadlessRun
         using var session = new GameSession(options);
         float step = 1f / (options.Fps ?? 60);
         using var host = new HeadlessHost(session.RuntimeOptions, step) { QuitAfter = options.QuitAfter };
-        host.Runtime.Animation.Drawn = false; // nothing draws: bones that carry only meshes stay unposed
+        host.Runtime.Renderables.Drawn = false; // nothing draws: the work only drawing reads is left out
 
         using var signals = new QuitSignals(host);
         session.Start(host);

@@ -25,6 +25,8 @@ public sealed class WindowHost : Host
     private bool _capture;
     private DateTime _captureTime;
     private readonly WindowSettings _window;
+    // The window's own keys are read from the device even while the autoplay bot drives the input.
+    private readonly RaylibInputDevice _keys;
 
     private WindowHost(DesktopOptions options, GameSession session, SceneRenderer renderer) : base(session.RuntimeOptions)
     {
@@ -32,7 +34,7 @@ public sealed class WindowHost : Host
         _dataFolder = session.DataFolder;
         _renderer = renderer;
         QuitAfter = options.QuitAfter;
-        Runtime.Input.Device = RaylibInputDevice.Create(Runtime.Input);
+        Runtime.Input.Device = _keys = RaylibInputDevice.Create(Runtime.Input);
         Runtime.App.UrlOpener = new DesktopUrlOpener(); // links open in the browser only when someone can see it
         _focused = Raylib.IsWindowFocused();
         _window = new WindowSettings(options.Fps, Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
@@ -123,10 +125,11 @@ public sealed class WindowHost : Host
             SetFocus(_focused);
         }
         // F11 flips between a window and borderless fullscreen, and the settings remember it.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        _keys.CollectKeyPresses();
+        if (_keys.Pressed(Key.F11))
             Korivane.Game.DesktopSettings.Change(Runtime, s => s.Display = s.Display == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed);
         _window.ApplyIfChanged(Runtime.App.PlayerSettings);
-        _capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+        _capture = _keys.Pressed(Key.F12);
         if (_capture) _captureTime = DateTime.UtcNow;
     }
 
@@ -140,9 +143,12 @@ public sealed class WindowHost : Host
             ExitCode = 1;
             Stop();
         }
-        bool gifKey = Raylib.IsKeyDown(KeyboardKey.LeftControl);
+        // The window library writes its own capture only when it saw F12 go down at a frame (a
+        // quick tap between frames is ours alone), and Ctrl+F12 is its GIF recorder.
+        bool builtInCapture = Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl);
+        if (builtInCapture && !_capture) _captureTime = DateTime.UtcNow;
         Raylib.EndDrawing();
-        if (_capture && !gifKey) _cleaner.AfterCapture(_captureTime);
+        if (builtInCapture) _cleaner.AfterCapture(_captureTime);
     }
 
     private bool Capture(string path)

@@ -11,6 +11,8 @@ namespace Korivane.Desktop.Input;
 public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    /// <summary>Our key for each of the window library's key codes (<see cref="Key.None"/> for the ones we ignore).</summary>
+    private static readonly Key[] FromRaylib = BuildReverseMap();
 
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
     {
@@ -31,6 +33,7 @@ public sealed class RaylibInputDevice : IInputDevice
     private const int Pad = 0;
 
     private readonly InputState _input;
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
     private bool _locked;
     private bool _visible = true;
 
@@ -48,6 +51,9 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         ApplyCursor();
         foreach (var (key, rl) in KeyMap) raw.Keys[(int)key] = Raylib.IsKeyDown(rl);
+        CollectKeyPresses();
+        Array.Copy(_pressed, raw.KeyPresses, _pressed.Length);
+        Array.Clear(_pressed);
 
         raw.Pointer = Raylib.GetMousePosition();
         bool wasHeld = raw.PrimaryHeld;
@@ -73,6 +79,22 @@ public sealed class RaylibInputDevice : IInputDevice
             raw.PadLeftX = raw.PadLeftY = raw.PadRightX = raw.PadRightY = 0;
         }
     }
+
+    // The window library's key state is the last event of the frame, so a key pressed and
+    // released between two frames never reads as down (nor as pressed). Its queue of pressed
+    // keys keeps every press of the frame: those are the presses, held or already let go.
+    // The host collects them before the frame (for its own keys), the poll hands them on.
+    public void CollectKeyPresses()
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = code > 0 && code < FromRaylib.Length ? FromRaylib[code] : Key.None;
+            if (key != Key.None) _pressed[(int)key] = true;
+        }
+    }
+
+    /// <summary>The key was pressed since the last poll, even if it is up again (after <see cref="CollectKeyPresses"/>).</summary>
+    public bool Pressed(Key key) => _pressed[(int)key];
 
     // The window library sees the button only as it is at each frame; a click that went down and
     // up in between is only in the X server's raw events. Those count for a click on our window.
@@ -105,6 +127,13 @@ public sealed class RaylibInputDevice : IInputDevice
             _visible = wantVisible;
             if (_visible) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[KeyMap.Max(m => (int)m.Raylib) + 1];
+        foreach (var (key, rl) in KeyMap) map[(int)rl] = key;
+        return map;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

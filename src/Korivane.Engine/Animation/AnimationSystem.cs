@@ -10,12 +10,6 @@ public sealed class AnimationSystem : EngineSystem
 
     internal AnimationSystem(Runtime runtime) : base(runtime) { }
 
-    /// <summary>
-    /// Whether something draws the models (the default). A run without a window sets it false:
-    /// animators then write only the bones that carry more than meshes and particles.
-    /// </summary>
-    public bool Drawn { get; set; } = true;
-
     /// <summary>Bumped whenever an object or component is added into the hierarchy: what a bone carries may have changed.</summary>
     internal int HierarchyVersion { get; private set; }
 

@@ -17,22 +17,22 @@ internal static class Cloner
     public static SceneObject Clone(SceneObject source, Scene scene, SceneObject? parent, Vector3? position = null, Quaternion? rotation = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(source, scene, map);
+        var root = CopyTree(source, map);
         if (position is { } p) root.Transform.LocalPosition = p;
         if (rotation is { } r) root.Transform.LocalRotation = r;
         // Fields go in before anything comes alive, so the copy's first callbacks already see them.
         foreach (var pair in map)
             if (pair.Key is Component from) CopyFields(from, (Component)pair.Value, map);
-        if (parent != null) root.SetParent(parent, keepWorldPose: false);
-        else
-        {
-            scene.AddRoot(root);
-        }
+        // One walk puts the whole copy in its scene and one refresh brings it alive: a pool fills
+        // thousands of these, and moving each part in through the scene's roots cost a scan each.
+        root.MoveToScene(parent != null ? parent.Scene : scene);
+        if (parent != null) parent.AppendCopy(root);
+        else scene.AddRoot(root);
         root.RefreshHierarchy();
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject src, Scene scene, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject src, Dictionary<object, object> map)
     {
         // Built detached (no scene) so no callback runs until the copy is complete.
         var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
@@ -51,12 +51,7 @@ internal static class Cloner
             dst.ComponentList.Add(copy);
             map[c] = copy;
         }
-        foreach (var child in src.ChildList)
-        {
-            var cc = CopyTree(child, scene, map);
-            cc.SetParent(dst, keepWorldPose: false);
-        }
-        dst.MoveToScene(scene);
+        foreach (var child in src.ChildList) dst.AppendCopy(CopyTree(child, map));
         return dst;
     }
 

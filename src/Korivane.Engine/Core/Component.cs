@@ -55,7 +55,7 @@ public abstract class Component
             _loaded = true;
             var rt = owner.Runtime!;
             rt.Register(this);
-            rt.Singles.Arrived(this);
+            rt.Singles.Loaded(this);
             rt.Call(this, Callback.Loaded);
             if (IsDestroyed || !owner.IsLive) return;
         }
@@ -67,7 +67,13 @@ public abstract class Component
         {
             runtime.Singles.Arrived(this);
             runtime.Call(this, Callback.Enabled);
-            if (!Started && _running) runtime.QueueStart(this);
+            if (!Started && _running)
+            {
+                // A renderer or a collider has nothing to start and no frame to wait for: a crowd's
+                // tens of thousands of them skip the queue.
+                if (Callbacks == CallbackSet.None) Started = true;
+                else runtime.QueueStart(this);
+            }
         }
         else
         {

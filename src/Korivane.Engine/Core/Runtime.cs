@@ -50,6 +50,11 @@ public sealed class Runtime
     public AudioManager Audio { get; }
     /// <summary>Remembered finds of the scene's single instances.</summary>
     public SingleInstances Singles { get; }
+    /// <summary>
+    /// How many times an object in a scene has gone inactive. While it stays the same nothing has
+    /// been freed, so a pool may go on from where it last found its first free object.
+    /// </summary>
+    public long Deactivations { get; internal set; }
     public bool HasFocus { get; private set; } = true;
 
     // ---- facilities, in the order the frame runs them ---------------------------------------
@@ -189,6 +194,7 @@ public sealed class Runtime
     {
         try { Ui.Layout(); }
         catch (Exception e) { ReportFault(null, nameof(UiSystem), e); }
+        if (!Renderables.Drawn) return; // particles are only ever looked at
         try { Particles.Simulate(dt); }
         catch (Exception e) { ReportFault(null, nameof(ParticleSimulation), e); }
     }
@@ -211,10 +217,28 @@ public sealed class Runtime
         _startBatch.Clear();
     }
 
+    // One guard around the walk rather than one per component: a guarded call per component is
+    // a call the JIT cannot fold into the loop. After a fault the walk goes on with the next one.
     private void RunList(LiveList<Component> list, Callback kind)
     {
-        foreach (var c in list)
-            if (c.Started && c.IsActiveAndEnabled) Call(c, kind);
+        var walk = list.GetEnumerator();
+        try
+        {
+            while (true)
+            {
+                try
+                {
+                    while (walk.MoveNext())
+                    {
+                        var c = walk.Current;
+                        if (c.Started && c.IsActiveAndEnabled) c.Dispatch(kind);
+                    }
+                    return;
+                }
+                catch (Exception e) { ReportFault(walk.Current, kind.ToString(), e); }
+            }
+        }
+        finally { walk.Dispose(); }
     }
 
     internal void Register(Component c)

@@ -198,6 +198,7 @@ public sealed class SceneObject
             var ps = parent?.Transform.LossyScale ?? Vector3.One;
             Transform.LocalScale = new Vector3(ps.X == 0 ? 0 : scale.X / ps.X, ps.Y == 0 ? 0 : scale.Y / ps.Y, ps.Z == 0 ? 0 : scale.Z / ps.Z);
         }
+        Transform.Moved(); // new parents: the world pose below changed even where no local value did
         RefreshHierarchy();
     }
 
@@ -220,6 +221,13 @@ public sealed class SceneObject
         RefreshHierarchy();
     }
 
+    /// <summary>Puts a fresh detached copy last among the children; the caller refreshes the hierarchy once it is whole.</summary>
+    internal void AppendCopy(SceneObject copy)
+    {
+        copy.Parent = this;
+        ChildList.Add(copy);
+    }
+
     private void Detach()
     {
         if (Parent != null) Parent.ChildList.Remove(this);
@@ -238,6 +246,7 @@ public sealed class SceneObject
         Detach();
         MoveToScene(scene);
         scene.AddRoot(this);
+        Transform.Moved();
         RefreshHierarchy();
     }
 
@@ -245,7 +254,9 @@ public sealed class SceneObject
     internal void RefreshHierarchy()
     {
         if (IsDestroyed) return;
+        bool wasActive = _activeInHierarchy;
         _activeInHierarchy = _activeSelf && (Parent == null || Parent._activeInHierarchy);
+        if (wasActive && !_activeInHierarchy && Scene != null) Scene.Runtime.Deactivations++;
         bool live = _activeInHierarchy && Scene is { IsLive: true };
         if (live != _live)
         {

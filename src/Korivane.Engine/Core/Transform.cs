@@ -10,9 +10,50 @@ public sealed class Transform
 {
     public SceneObject Object { get; }
 
-    public Vector3 LocalPosition;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 LocalScale = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>Scenery colliders at or below this transform; told when it moves, so physics re-reads only what moved.</summary>
+    internal List<Collider>? Watchers;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Watchers != null && value != _localPosition) Moved();
+            _localPosition = value;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (Watchers != null && value != _localRotation) Moved();
+            _localRotation = value;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Watchers != null && value != _localScale) Moved();
+            _localScale = value;
+        }
+    }
+
+    /// <summary>The pose of everything below changed (a new value, a new parent).</summary>
+    internal void Moved()
+    {
+        var watchers = Watchers;
+        if (watchers == null) return;
+        for (int i = 0; i < watchers.Count; i++) watchers[i].PoseChanged();
+    }
 
     internal Transform(SceneObject owner) => Object = owner;
 

@@ -7,6 +7,8 @@ public sealed class ScriptedInput : IInputDevice
 
     public ScriptedInput Hold(Key key) { _state.Keys[(int)key] = true; return this; }
     public ScriptedInput Release(Key key) { _state.Keys[(int)key] = false; return this; }
+    /// <summary>A key pressed and released before the next frame polls (a quick tap in a slow frame).</summary>
+    public ScriptedInput TapKey(Key key) { _state.KeyPresses[(int)key] = true; return this; }
     public ScriptedInput Hold(PadButton b) { _state.Pad[(int)b] = true; return this; }
     public ScriptedInput Release(PadButton b) { _state.Pad[(int)b] = false; return this; }
     public ScriptedInput PointerAt(float x, float y) { _state.Pointer = new(x, y); return this; }
@@ -30,6 +32,8 @@ public sealed class ScriptedInput : IInputDevice
     public void Poll(RawInput raw)
     {
         Array.Copy(_state.Keys, raw.Keys, raw.Keys.Length);
+        Array.Copy(_state.KeyPresses, raw.KeyPresses, raw.KeyPresses.Length);
+        Array.Clear(_state.KeyPresses); // handed over once, like the clicks
         Array.Copy(_state.Pad, raw.Pad, raw.Pad.Length);
         raw.Pointer = _state.Pointer;
         raw.PrimaryHeld = _state.PrimaryHeld;

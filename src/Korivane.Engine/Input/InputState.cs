@@ -77,7 +77,7 @@ public sealed class InputState
     private void NoteDevice()
     {
         for (int i = 0; i < _now.Keys.Length; i++)
-            if (_now.Keys[i] && !_before.Keys[i]) { LastUsed = InputDeviceKind.Keyboard; return; }
+            if ((_now.Keys[i] && !_before.Keys[i]) || _now.KeyPresses[i]) { LastUsed = InputDeviceKind.Keyboard; return; }
         for (int i = 0; i < _now.Pad.Length; i++)
             if (_now.Pad[i] && !_before.Pad[i]) { LastUsed = InputDeviceKind.Gamepad; return; }
         if (MathF.Abs(_now.PadLeftX) > 0.5f || MathF.Abs(_now.PadLeftY) > 0.5f || MathF.Abs(_now.PadRightX) > 0.5f || MathF.Abs(_now.PadRightY) > 0.5f)
@@ -91,6 +91,7 @@ public sealed class InputState
         _backSpent = false;
         CopyRaw(_now, _before);
         foreach (var kv in _virtualButtons) _virtualButtonsBefore[kv.Key] = kv.Value;
+        Array.Clear(_now.KeyPresses); // a device only says which went down
         Device?.Poll(_now);
         _pointerDelta = _now.Pointer - _before.Pointer;
         NoteDevice();
@@ -172,8 +173,10 @@ public sealed class InputState
     // ---- buttons and keys ------------------------------------------------------------------
 
     public bool GetButton(string name) => ButtonIn(_now, name) || VirtualButton(_virtualButtons, name);
-    public bool GetButtonDown(string name) => GetButton(name) && !(ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
-    public bool GetButtonUp(string name) => !GetButton(name) && (ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name));
+    public bool GetButtonDown(string name) =>
+        (GetButton(name) && !(ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name))) || ButtonPressed(name);
+    public bool GetButtonUp(string name) =>
+        !GetButton(name) && (ButtonIn(_before, name) || VirtualButton(_virtualButtonsBefore, name) || ButtonPressed(name));
 
     /// <summary>An on-screen button held or released.</summary>
     public void SetVirtualButton(string name, bool held) => _virtualButtons[name] = held;
@@ -188,13 +191,23 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>One of the button's keys was pressed since the last poll, even if it is up again already.</summary>
+    private bool ButtonPressed(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (Pressed(k)) return true;
+        return false;
+    }
+
     public bool GetKey(Key key) => Held(_now, key);
-    public bool GetKeyDown(Key key) => Held(_now, key) && !Held(_before, key);
-    public bool GetKeyUp(Key key) => !Held(_now, key) && Held(_before, key);
+    /// <summary>The key went down this frame, also when it was pressed and released between two polls.</summary>
+    public bool GetKeyDown(Key key) => (Held(_now, key) && !Held(_before, key)) || Pressed(key);
+    public bool GetKeyUp(Key key) => !Held(_now, key) && (Held(_before, key) || Pressed(key));
     public bool GetPad(PadButton b) => _now.Pad[(int)b];
     public bool GetPadDown(PadButton b) => _now.Pad[(int)b] && !_before.Pad[(int)b];
 
     private static bool Held(RawInput raw, Key key) => key > Key.None && key < Key.Count && raw.Keys[(int)key];
+    private bool Pressed(Key key) => key > Key.None && key < Key.Count && _now.KeyPresses[(int)key];
 
     /// <summary>The hardware back key: Escape, or the pad's Select. False once the UI has used this press.</summary>
     public bool BackPressed => !_backSpent && (GetKeyDown(Key.Escape) || GetPadDown(PadButton.Select));

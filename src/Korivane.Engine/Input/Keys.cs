@@ -25,6 +25,11 @@ public enum PointerButton { Primary, Secondary }
 public sealed class RawInput
 {
     public readonly bool[] Keys = new bool[(int)Key.Count];
+    /// <summary>
+    /// Keys pressed since the last poll, whether or not they are still held: a quick tap in a slow
+    /// frame goes down and up between two polls and would not show in <see cref="Keys"/> at all.
+    /// </summary>
+    public readonly bool[] KeyPresses = new bool[(int)Key.Count];
     public readonly bool[] Pad = new bool[(int)PadButton.Count];
     /// <summary>Pointer in window pixels.</summary>
     public System.Numerics.Vector2 Pointer;
@@ -41,6 +46,7 @@ public sealed class RawInput
     public void ClearHeld()
     {
         Array.Clear(Keys);
+        Array.Clear(KeyPresses);
         Array.Clear(Pad);
         PrimaryHeld = SecondaryHeld = false;
         PrimaryPresses = PrimaryReleases = 0;

@@ -24,6 +24,11 @@ public sealed class NavAgent : Component
     /// <summary>Height of the object's origin above the ground it walks on.</summary>
     public float BaseOffset;
     public bool UpdateRotation = true;
+    /// <summary>
+    /// Others step out of this agent's way, even stopped ones (a fighter, a dancer), while it
+    /// keeps its line: for the few who must get through a crowded doorway.
+    /// </summary>
+    public bool RightOfWay;
 
     [NotCopied] private Vector3 _destination;
     [NotCopied] private Vector3 _searchedDestination; // the destination the running search was started for
@@ -239,6 +244,39 @@ public sealed class NavAgent : Component
         SetGround(moved);
         var pos = moved + new Vector3(0, BaseOffset, 0);
         if (pos != t.Position) t.Position = pos;
+        if (RightOfWay && !_stopped) ClearWay(moved, dt, grid);
+    }
+
+    /// <summary>
+    /// Moves the stopped agents this one walks into to the side of its way, at walking pace, over
+    /// the walkable ground; where the ground leaves no room (a door frame) it walks past them.
+    /// </summary>
+    private void ClearWay(Vector3 ground, float dt, NavGrid? grid)
+    {
+        if (_velocity.LengthSquared() < 1e-4f) return;
+        var across = Vector3.Normalize(new Vector3(-_velocity.Z, 0, _velocity.X));
+        var near = Nav.Near(ground, Radius);
+        for (int i = 0; i < near.Count; i++)
+        {
+            var o = near[i];
+            if (ReferenceEquals(o, this) || !o._stopped || o.RightOfWay) continue;
+            var d = NavGrid.Flat(o._ground - ground);
+            float min = Radius + o.Radius;
+            float dist = d.Length();
+            if (dist >= min) continue;
+            var side = Vector3.Dot(d, across) < 0 ? -across : across;
+            o.StepAside(side * MathF.Min(min - dist, MathF.Max(Speed, 1f) * dt), grid);
+        }
+    }
+
+    private void StepAside(Vector3 step, NavGrid? grid)
+    {
+        var ground = Ground();
+        if (grid != null) _node = grid.Locate(ground, _node);
+        var moved = grid != null && _node >= 0 ? grid.Move(ground, ref _node, step) : ground + step;
+        if (grid != null && _node >= 0) moved.Y = grid.HeightAt(_node, moved);
+        SetGround(moved);
+        Transform.Position = moved + new Vector3(0, BaseOffset, 0);
     }
 
     private Vector3 Steer(Vector3 ground, float dt)
@@ -258,7 +296,8 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// How far to step aside from agents closer than the two radii: half the overlap each (all of
-    /// it when the other one is stopped and will not give way). A stopped agent is not pushed.
+    /// it when the other one is stopped or has the right of way). A stopped agent is not pushed here:
+    /// only one with the right of way moves it, out of its way (<see cref="ClearWay"/>).
     /// The caller limits the push to walking pace, so a crowd spawned on one spot spreads out
     /// over a few frames instead of flinging itself apart.
     /// </summary>
@@ -270,6 +309,9 @@ public sealed class NavAgent : Component
         {
             var o = neighbours[i];
             if (ReferenceEquals(o, this)) continue;
+            // One with the right of way keeps its line; the others give it all the room.
+            if (RightOfWay && !o.RightOfWay) continue;
+            float share = o._stopped || (o.RightOfWay && !RightOfWay) ? 1f : 0.5f;
             var d = NavGrid.Flat(ground - o._ground);
             float min = Radius + o.Radius;
             float dist2 = d.LengthSquared();
@@ -277,7 +319,7 @@ public sealed class NavAgent : Component
             float dist = MathF.Sqrt(dist2);
             // Two on one spot part along X, each its own way.
             var away = dist > 1e-4f ? d / dist : new Vector3(RuntimeHelpers.GetHashCode(this) < RuntimeHelpers.GetHashCode(o) ? -1 : 1, 0, 0);
-            push += away * ((min - dist) * (o._stopped ? 1f : 0.5f));
+            push += away * ((min - dist) * share);
         }
         return push;
     }

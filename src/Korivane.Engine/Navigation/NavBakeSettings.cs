@@ -17,4 +17,10 @@ public sealed class NavBakeSettings
     public Bounds? Area;
     /// <summary>Largest number of cells; a bigger area gets coarser cells (with a warning).</summary>
     public int MaxCells = 4_000_000;
+
+    public NavBakeSettings Copy() => (NavBakeSettings)MemberwiseClone();
+
+    internal bool SameAs(NavBakeSettings o) =>
+        CellSize == o.CellSize && AgentRadius == o.AgentRadius && AgentHeight == o.AgentHeight && StepHeight == o.StepHeight
+        && LayerMask == o.LayerMask && Nullable.Equals(Area, o.Area) && MaxCells == o.MaxCells;
 }

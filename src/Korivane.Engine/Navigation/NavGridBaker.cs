@@ -18,75 +18,164 @@ internal static class NavGridBaker
         public float Bottom, Top;
     }
 
-    public static NavGrid Bake(List<Collider> statics, NavBakeSettings s, Log log)
+    /// <summary>The shapes a bake reads from the scenery: solid, and on a layer the settings count.</summary>
+    public static void Solids(List<Collider> statics, NavBakeSettings s, List<WorldShape> into)
     {
-        var solids = new List<Collider>();
         foreach (var c in statics)
-            if (!c.IsTrigger && (s.LayerMask & (1 << c.Object.Layer)) != 0) solids.Add(c);
-
-        float cell = MathF.Max(0.05f, s.CellSize);
-        float radius = MathF.Max(0f, s.AgentRadius);
-        Bounds area;
-        if (s.Area is { } given) area = given;
-        else if (solids.Count > 0)
-        {
-            area = solids[0].Bounds;
-            foreach (var c in solids) area = area.Union(c.Bounds);
-        }
-        else area = new Bounds(Vector3.Zero, Vector3.Zero);
-
-        long cells = (long)MathF.Ceiling(area.Size.X / cell) * (long)MathF.Ceiling(area.Size.Z / cell);
-        if (cells > s.MaxCells)
-        {
-            float coarser = cell * MathF.Sqrt(cells / (float)s.MaxCells) * 1.01f;
-            log.Warning($"Navigation: {cells} cells of {cell} m is too many; baking with {coarser:F2} m cells");
-            cell = coarser;
-        }
-        int width = Math.Max(1, (int)MathF.Ceiling(area.Size.X / cell));
-        int depth = Math.Max(1, (int)MathF.Ceiling(area.Size.Z / cell));
-        float minX = area.Min.X, minZ = area.Min.Z;
-
-        var spans = new List<SolidSpan>();
-        foreach (var c in solids) Rasterize(c.Shape, radius, cell, minX, minZ, width, depth, spans);
-        CollectionsMarshal.AsSpan(spans).Sort(static (a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Bottom.CompareTo(b.Bottom));
-
-        var columnStart = new int[width * depth + 1];
-        var heights = new List<float>();
-        var columns = new List<int>();
-        int si = 0;
-        for (int col = 0; col < width * depth; col++)
-        {
-            columnStart[col] = heights.Count;
-            if (si >= spans.Count || spans[si].Column != col) continue;
-            // Merge the spans of this column, then keep the tops with headroom.
-            float top = spans[si++].Top;
-            while (true)
-            {
-                bool more = si < spans.Count && spans[si].Column == col;
-                if (more && spans[si].Bottom <= top + 0.01f)
-                {
-                    top = MathF.Max(top, spans[si++].Top);
-                    continue;
-                }
-                float ceiling = more ? spans[si].Bottom : float.PositiveInfinity;
-                if (ceiling - top >= s.AgentHeight)
-                {
-                    heights.Add(top);
-                    columns.Add(col);
-                }
-                if (!more) break;
-                top = spans[si++].Top;
-            }
-        }
-        columnStart[width * depth] = heights.Count;
-
-        var grid = new NavGrid(s, cell, minX, minZ, width, depth, columnStart, heights.ToArray(), columns.ToArray());
-        Link(grid, s.StepHeight);
-        FloodRegions(grid);
-        return grid;
+            if (Counts(c, s)) into.Add(c.Shape);
     }
 
-    private static void Rasterize(in WorldShape shape, float radius, float cell, float minX, float minZ, int width, int depth, List<SolidSpan> spans)
+    public static bool Counts(Collider c, NavBakeSettings s) => !c.IsTrigger && (s.LayerMask & (1 << c.Object.Layer)) != 0;
+
+    public static NavGrid Bake(List<WorldShape> solids, NavBakeSettings s, Log log)
+    {
+        var baking = new Baking(solids, s, log);
+        while (!baking.Step(int.MaxValue)) { }
+        return baking.Grid!;
+    }
+
+    /// <summary>
+    /// One bake done a slice at a time. The grid depends only on which shapes there are, not on
+    /// their order (spans are sorted, merged by height and kept by headroom), nor on how it is sliced.
+    /// </summary>
+    internal sealed class Baking
+    {
+        private readonly List<WorldShape> _solids;
+        private readonly NavBakeSettings _s;
+        private readonly float _cell, _radius, _minX, _minZ;
+        private readonly int _width, _depth;
+        private readonly List<SolidSpan> _spans = new();
+        private int _next;
+        private int _stage;
+        private NavGrid? _grid;
+
+        public NavGrid? Grid { get; private set; }
+        /// <summary>How far the bake has come, 0..1.</summary>
+        public float Progress => Grid != null ? 1f : 0.8f * _next / Math.Max(1, _solids.Count) + 0.05f * _stage;
+
+        public Baking(List<WorldShape> solids, NavBakeSettings s, Log log)
+        {
+            _solids = solids;
+            _s = s;
+            float cell = MathF.Max(0.05f, s.CellSize);
+            _radius = MathF.Max(0f, s.AgentRadius);
+            Bounds area;
+            if (s.Area is { } given) area = given;
+            else if (solids.Count > 0)
+            {
+                area = solids[0].Bounds;
+                foreach (var c in solids) area = area.Union(c.Bounds);
+            }
+            else area = new Bounds(Vector3.Zero, Vector3.Zero);
+
+            long cells = (long)MathF.Ceiling(area.Size.X / cell) * (long)MathF.Ceiling(area.Size.Z / cell);
+            if (cells > s.MaxCells)
+            {
+                float coarser = cell * MathF.Sqrt(cells / (float)s.MaxCells) * 1.01f;
+                log.Warning($"Navigation: {cells} cells of {cell} m is too many; baking with {coarser:F2} m cells");
+                cell = coarser;
+            }
+            _cell = cell;
+            _width = Math.Max(1, (int)MathF.Ceiling(area.Size.X / cell));
+            _depth = Math.Max(1, (int)MathF.Ceiling(area.Size.Z / cell));
+            _minX = area.Min.X;
+            _minZ = area.Min.Z;
+        }
+
+        /// <summary>
+        /// Goes on with the bake: shapes until about <paramref name="cells"/> grid cells are
+        /// covered; once all are in, the sort, the columns, the links and the regions, a step
+        /// each. True once the grid is made.
+        /// </summary>
+        public bool Step(int cells)
+        {
+            if (Grid != null) return true;
+            if (_next < _solids.Count)
+            {
+                long covered = 0;
+                while (_next < _solids.Count && covered < cells)
+                    covered += Rasterize(_solids[_next++], _radius, _cell, _minX, _minZ, _width, _depth, _spans);
+                return false;
+            }
+            switch (_stage++)
+            {
+                case 0: SortSpans(); return false;
+                case 1: _grid = Columns(); return false;
+                case 2: Link(_grid!, _s.StepHeight); return false;
+                default:
+                    FloodRegions(_grid!);
+                    Grid = _grid;
+                    return true;
+            }
+        }
+
+        // By column with a count per column, then by bottom within each column's few spans, in
+        // linear time. Spans alike in both may come in any order: the merge takes the higher top.
+        private void SortSpans()
+        {
+            var spans = CollectionsMarshal.AsSpan(_spans);
+            var start = new int[_width * _depth + 1];
+            foreach (var sp in spans) start[sp.Column + 1]++;
+            for (int c = 0; c < _width * _depth; c++) start[c + 1] += start[c];
+            var sorted = new SolidSpan[spans.Length];
+            var fill = (int[])start.Clone();
+            foreach (var sp in spans) sorted[fill[sp.Column]++] = sp;
+            for (int c = 0; c < _width * _depth; c++)
+                for (int i = start[c] + 1; i < start[c + 1]; i++)
+                {
+                    var sp = sorted[i];
+                    int j = i - 1;
+                    while (j >= start[c] && sorted[j].Bottom.CompareTo(sp.Bottom) > 0)
+                    {
+                        sorted[j + 1] = sorted[j];
+                        j--;
+                    }
+                    sorted[j + 1] = sp;
+                }
+            _spans.Clear();
+            _spans.AddRange(sorted);
+        }
+
+        private NavGrid Columns()
+        {
+            var spans = _spans;
+            int width = _width, depth = _depth;
+            var columnStart = new int[width * depth + 1];
+            var heights = new List<float>();
+            var columns = new List<int>();
+            int si = 0;
+            for (int col = 0; col < width * depth; col++)
+            {
+                columnStart[col] = heights.Count;
+                if (si >= spans.Count || spans[si].Column != col) continue;
+                // Merge the spans of this column, then keep the tops with headroom.
+                float top = spans[si++].Top;
+                while (true)
+                {
+                    bool more = si < spans.Count && spans[si].Column == col;
+                    if (more && spans[si].Bottom <= top + 0.01f)
+                    {
+                        top = MathF.Max(top, spans[si++].Top);
+                        continue;
+                    }
+                    float ceiling = more ? spans[si].Bottom : float.PositiveInfinity;
+                    if (ceiling - top >= _s.AgentHeight)
+                    {
+                        heights.Add(top);
+                        columns.Add(col);
+                    }
+                    if (!more) break;
+                    top = spans[si++].Top;
+                }
+            }
+            columnStart[width * depth] = heights.Count;
+            _spans.Clear();
+            return new NavGrid(_s, _cell, _minX, _minZ, width, depth, columnStart, heights.ToArray(), columns.ToArray());
+        }
+    }
+
+    /// <summary>The solid spans of one shape; returns the cells it covered.</summary>
+    private static long Rasterize(in WorldShape shape, float radius, float cell, float minX, float minZ, int width, int depth, List<SolidSpan> spans)
     {
         var b = shape.Bounds;
         int x0 = Math.Max(0, (int)MathF.Floor((b.Min.X - radius - minX) / cell - 0.5f));
@@ -100,6 +189,7 @@ internal static class NavGridBaker
                 if (VerticalSpan(shape, x, z, radius, out float y0, out float y1))
                     spans.Add(new SolidSpan { Column = iz * width + ix, Bottom = y0, Top = y1 });
             }
+        return Math.Max(1L, (long)Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1));
     }
 
     /// <summary>Where the vertical line through (x, z) runs inside the shape grown sideways by <paramref name="grow"/>.</summary>

@@ -46,11 +46,93 @@ public sealed class Navigation : EngineSystem
     {
         var physics = Runtime.Physics;
         physics.SyncTransforms();
-        Grid = NavGridBaker.Bake(physics.StaticColliders, settings ?? new NavBakeSettings(), Runtime.Log);
+        var s = settings ?? new NavBakeSettings();
+        var solids = new List<WorldShape>();
+        NavGridBaker.Solids(physics.StaticColliders, s, solids);
+        // The grid baked ahead is this very grid when the scenery is the same, shape for shape.
+        LastBakeAhead = _ahead is { } ahead && ahead.Matches(solids, s);
+        Grid = LastBakeAhead ? _ahead!.Grid : NavGridBaker.Bake(solids, s, Runtime.Log);
+        _ahead = null;
         _agentSearch.Cancel();
         _searching = null;
         foreach (var a in _agents) a.GridChanged();
         return Grid;
+    }
+
+    private BakedAhead? _ahead;
+
+    /// <summary>Whether the last <see cref="Bake"/> took the grid baked ahead instead of baking.</summary>
+    public bool LastBakeAhead { get; private set; }
+
+    /// <summary>
+    /// Bakes, a slice per step, the grid that <see cref="Bake"/> with these settings will make once
+    /// <paramref name="scene"/> comes alive in place of the one running: from the scenery it will
+    /// hold and the scenery kept across loads. A scene builder runs it as its last steps, so the
+    /// frame the scene comes alive in only checks that the scenery is still the same; if anything
+    /// changed on the way, that bake is made afresh.
+    /// </summary>
+    public IEnumerable<float> BakeAhead(Scene scene, NavBakeSettings settings)
+    {
+        _ahead = null;
+        var s = settings.Copy();
+        var colliders = new List<Collider>();
+        foreach (var c in Runtime.Physics.StaticColliders)
+            if (c.Object.Scene == Runtime.Scenes.Persistent) colliders.Add(c);
+        foreach (var root in scene.Roots) CollectScenery(root, colliders);
+        // Poses read as the physics reads them when the scene comes alive.
+        var solids = new List<WorldShape>();
+        foreach (var c in colliders)
+            if (NavGridBaker.Counts(c, s)) solids.Add(c.BuildShape(c.Transform.Position, c.Transform.Rotation, c.Transform.LossyScale));
+        var baking = new NavGridBaker.Baking(solids, s, Runtime.Log);
+        while (!baking.Step(AheadCellsPerStep)) yield return baking.Progress;
+        _ahead = new BakedAhead(solids, s, baking.Grid!);
+        yield return 1f;
+    }
+
+    /// <summary>Grid cells rasterised per step of a bake ahead: a few milliseconds' work.</summary>
+    public int AheadCellsPerStep = 60_000;
+
+    // Enabled colliders on active objects with no body to move them: the scenery of a scene not yet alive.
+    private static void CollectScenery(SceneObject obj, List<Collider> into)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        foreach (var c in obj.Components)
+            if (c is Collider collider && collider.Enabled && !collider.IsDestroyed && !WillHaveBody(obj)) into.Add(collider);
+        foreach (var child in obj.Children) CollectScenery(child, into);
+    }
+
+    private static bool WillHaveBody(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is Rigidbody { Enabled: true, IsDestroyed: false } && o.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private sealed class BakedAhead(List<WorldShape> solids, NavBakeSettings settings, NavGrid grid)
+    {
+        private readonly WorldShape[] _shapes = solids.ToArray();
+        public readonly NavGrid Grid = grid;
+
+        // Shape for shape, in any order; mostly they come in the same order, which is a plain compare.
+        public bool Matches(List<WorldShape> solids, NavBakeSettings s)
+        {
+            if (!settings.SameAs(s) || solids.Count != _shapes.Length) return false;
+            var now = solids.ToArray();
+            return AsBytes(now).SequenceEqual(AsBytes(_shapes)) || AsBytes(Sorted(now)).SequenceEqual(AsBytes(Sorted(_shapes)));
+        }
+
+        private static WorldShape[] Sorted(WorldShape[] shapes)
+        {
+            var array = (WorldShape[])shapes.Clone();
+            Array.Sort(array, static (a, b) => AsBytes(a).SequenceCompareTo(AsBytes(b)));
+            return array;
+        }
+
+        private static ReadOnlySpan<byte> AsBytes(WorldShape[] shapes) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(shapes.AsSpan());
+
+        private static ReadOnlySpan<byte> AsBytes(in WorldShape shape) =>
+            System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in shape));
     }
 
     /// <summary>The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>.</summary>

@@ -9,11 +9,41 @@ namespace Korivane.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private float _radius = 0.5f;
 
-    internal override Vector4 Dimensions => new(Radius, Height, Direction, 0);
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (value != _radius) PoseChanged();
+            _radius = value;
+        }
+    }
+
+    private float _height = 2f;
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (value != _height) PoseChanged();
+            _height = value;
+        }
+    }
+
+    private int _direction = 1;
+
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (value != _direction) PoseChanged();
+            _direction = value;
+        }
+    }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {

@@ -10,10 +10,32 @@ namespace Korivane.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
     /// <summary>Reports overlaps as trigger enter/exit instead of blocking.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (value == _isTrigger) return;
+            _isTrigger = value;
+            World?.TriggersChanged();
+        }
+    }
+
+    private Vector3 _center;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (value != _center) PoseChanged();
+            _center = value;
+        }
+    }
 
     [NotCopied] internal WorldShape Shape;
     [NotCopied] internal int Id;
@@ -52,64 +74,68 @@ public abstract class Collider : Component
     {
         var t = Transform;
         Shape = BuildShape(t.Position, t.Rotation, t.LossyScale);
-        _seenDepth = -1;
-    }
-
-    /// <summary>
-    /// Reads the pose again only if the shape's values or a local pose up the parents changed
-    /// since the last read: scenery hardly ever moves, and composing its pose through the parents
-    /// every step was most of a step. The shape comes out exactly as a fresh read would make it.
-    /// </summary>
-    /// <returns>Whether it was read again.</returns>
-    internal bool RefreshPose()
-    {
-        if (!Changed()) return false;
-        ReadPose();
-        Remember();
-        return true;
     }
 
     internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
 
-    /// <summary>The shape's own values besides <see cref="Center"/> (sizes, radius, height, axis).</summary>
-    internal abstract Vector4 Dimensions { get; }
+    // ---- scenery that moved ----------------------------------------------------------------
+    // Scenery hardly ever moves, and composing every static pose through its parents each step was
+    // most of a step. A scenery collider is listed on each transform from its own up to the root,
+    // and a transform that takes a new value (or a new parent) marks the colliders listed on it;
+    // the next sync reads only those again. Shape values mark their collider the same way.
 
-    private struct PoseSeen
+    /// <summary>Marked since the last sync: its pose or shape values may have changed.</summary>
+    [NotCopied] internal bool PoseDirty;
+    /// <summary>Scenery as of the last classification (no rigid body), so listed on its transforms.</summary>
+    [NotCopied] internal bool Scenery;
+    [NotCopied] internal int SceneryPass;
+    /// <summary>The transforms it is listed on, its own first.</summary>
+    [NotCopied] private Transform[] _watched = [];
+
+    /// <summary>A shape value or a transform above changed: the next sync reads this collider again.</summary>
+    internal void PoseChanged()
     {
-        public Transform Transform;
-        public Vector3 Position, Scale;
-        public Quaternion Rotation;
+        if (PoseDirty || World == null) return;
+        PoseDirty = true;
+        World.NoteMoved(this);
     }
 
-    [NotCopied] private PoseSeen[] _seen = [];
-    [NotCopied] private int _seenDepth = -1;
-    [NotCopied] private Vector3 _seenCenter;
-    [NotCopied] private Vector4 _seenDimensions;
-
-    private void Remember()
+    /// <summary>Lists the collider on its transforms up to the root (again, if the parents changed).</summary>
+    internal void Watch()
     {
+        if (ChainIsWatched()) return;
+        Unwatch();
         int depth = 0;
         for (var t = Transform; t != null; t = t.Parent) depth++;
-        if (_seen.Length < depth) _seen = new PoseSeen[depth];
-        int i = 0;
-        for (var t = Transform; t != null; t = t.Parent, i++)
-            _seen[i] = new PoseSeen { Transform = t, Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale };
-        _seenDepth = depth;
-        _seenCenter = Center;
-        _seenDimensions = Dimensions;
-    }
-
-    private bool Changed()
-    {
-        if (_seenDepth < 0 || Center != _seenCenter || Dimensions != _seenDimensions) return true;
+        _watched = new Transform[depth];
         int i = 0;
         for (var t = Transform; t != null; t = t.Parent, i++)
         {
-            if (i >= _seenDepth) return true;
-            ref var s = ref _seen[i];
-            if (!ReferenceEquals(s.Transform, t) || s.Position != t.LocalPosition || s.Rotation != t.LocalRotation || s.Scale != t.LocalScale) return true;
+            _watched[i] = t;
+            (t.Watchers ??= new List<Collider>()).Add(this);
         }
-        return i != _seenDepth;
+    }
+
+    internal void Unwatch()
+    {
+        foreach (var t in _watched)
+        {
+            var list = t.Watchers!;
+            int at = list.LastIndexOf(this);
+            if (at < 0) continue;
+            list[at] = list[^1]; // order does not matter: swap the last one in
+            list.RemoveAt(list.Count - 1);
+            if (list.Count == 0) t.Watchers = null;
+        }
+        _watched = [];
+    }
+
+    private bool ChainIsWatched()
+    {
+        int i = 0;
+        for (var t = Transform; t != null; t = t.Parent, i++)
+            if (i >= _watched.Length || !ReferenceEquals(_watched[i], t)) return false;
+        return i == _watched.Length && i > 0;
     }
 
     internal static Rigidbody? FindBody(SceneObject obj)

@@ -262,23 +262,69 @@ public sealed partial class PhysicsWorld
     /// <summary>Insertion sort by the left edge: almost sorted from the last step, and allocation-free.</summary>
     private void SortSweep()
     {
-        float widest = 0;
-        for (int i = 0; i < _sweep.Count; i++)
+        int n = _sweep.Count;
+        if (_sweepKeys.Length < n)
         {
-            var c = _sweep[i];
-            float key = c.Shape.Bounds.Min.X;
-            widest = MathF.Max(widest, c.Shape.Bounds.Max.X - key);
-            int j = i - 1;
-            while (j >= 0 && _sweep[j].Shape.Bounds.Min.X > key)
-            {
-                _sweep[j + 1] = _sweep[j];
-                j--;
-            }
-            _sweep[j + 1] = c;
+            _sweepKeys = new float[n * 2];
+            _sweepRanks = new SweepRank[n * 2];
+            _sweepScratch = new Collider[n * 2];
+        }
+        var sweep = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sweep);
+        var keys = _sweepKeys.AsSpan(0, n);
+        float widest = 0;
+        bool ordered = true; // every key a number, so a full sort agrees with insertion
+        for (int i = 0; i < n; i++)
+        {
+            var bounds = sweep[i].Shape.Bounds;
+            keys[i] = bounds.Min.X;
+            widest = MathF.Max(widest, bounds.Max.X - bounds.Min.X);
+            if (float.IsNaN(keys[i])) ordered = false;
         }
         _sweepWidest = widest;
         _sweepSorted = true;
+        // Insertion: the order carries over between steps, so it is nearly sorted and this is
+        // linear. Newcomers (a crowd coming out, after the body set changed) are in no order, and
+        // inserting each would cost the whole list: past a few moves per collider the rest goes
+        // to a stable sort, which puts everything where insertion would have.
+        int moves = ordered ? 4 * n + 64 : int.MaxValue;
+        for (int i = 1; i < n; i++)
+        {
+            float key = keys[i];
+            var c = sweep[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                sweep[j + 1] = sweep[j];
+                j--;
+                moves--;
+            }
+            keys[j + 1] = key;
+            sweep[j + 1] = c;
+            if (moves < 0)
+            {
+                StableSortSweep(sweep, keys);
+                return;
+            }
+        }
     }
+
+    private void StableSortSweep(Span<Collider> sweep, Span<float> keys)
+    {
+        int n = sweep.Length;
+        var ranks = _sweepRanks.AsSpan(0, n);
+        for (int i = 0; i < n; i++) ranks[i] = new SweepRank(keys[i], i);
+        ranks.Sort(static (a, b) => a.Key < b.Key ? -1 : a.Key > b.Key ? 1 : a.Index.CompareTo(b.Index));
+        var scratch = _sweepScratch.AsSpan(0, n);
+        sweep.CopyTo(scratch);
+        for (int i = 0; i < n; i++) sweep[i] = scratch[ranks[i].Index];
+        scratch.Clear();
+    }
+
+    private readonly record struct SweepRank(float Key, int Index);
+    private float[] _sweepKeys = Array.Empty<float>();
+    private SweepRank[] _sweepRanks = Array.Empty<SweepRank>();
+    private Collider[] _sweepScratch = Array.Empty<Collider>();
 
     /// <summary>The run of the sorted body colliders whose boxes may reach into [minX, maxX].</summary>
     private void SweepRange(float minX, float maxX, out int from, out int to)

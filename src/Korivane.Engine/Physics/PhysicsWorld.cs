@@ -45,9 +45,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _staticsScratch = new();
     private readonly List<Collider> _movers = new();
+    /// <summary>Colliders marked since the last sync (scenery that moved, shapes that changed).</summary>
+    private readonly List<Collider> _moved = new();
     private readonly StaticTree _tree = new();
     private readonly int[] _layerCollides = new int[32];
     private bool _classifyDirty;
+    private int _classifyPass;
     private int _nextId;
 
     internal PhysicsWorld(Runtime runtime) : base(runtime)
@@ -151,6 +154,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _sweep.Clear();
         _sweep.AddRange(_movers);
         _sweepSorted = false;
+        Rewatch();
         if (!SameItems(_staticsScratch, _statics))
         {
             _statics.Clear();
@@ -158,6 +162,28 @@ public sealed partial class PhysicsWorld : EngineSystem
             _tree.Build(_statics);
         }
     }
+
+    /// <summary>Scenery that left is no longer listed on its transforms; scenery that came is, and is read at the next sync.</summary>
+    private void Rewatch()
+    {
+        _classifyPass++;
+        foreach (var c in _staticsScratch) c.SceneryPass = _classifyPass;
+        foreach (var c in _statics)
+        {
+            if (c.SceneryPass == _classifyPass) continue;
+            c.Scenery = false;
+            c.Unwatch();
+        }
+        foreach (var c in _staticsScratch)
+        {
+            if (c.Scenery) continue;
+            c.Scenery = true;
+            c.Watch();
+            c.PoseChanged();
+        }
+    }
+
+    internal void NoteMoved(Collider c) => _moved.Add(c);
 
     private static bool SameItems(List<Collider> a, List<Collider> b)
     {
@@ -167,24 +193,29 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Reads every collider's pose and shape values from its transform, so that objects moved
-    /// since the last step are found where they are now. Every physics step starts with it.
+    /// Reads collider poses and shape values from their transforms, so that objects moved since
+    /// the last step are found where they are now: every body part, and the scenery whose
+    /// transforms (or those above) took new values. Every physics step starts with it.
     /// </summary>
     public void SyncTransforms()
     {
-        foreach (var c in _colliders)
-        {
-            if (!ReferenceEquals(c.ParentSeen, c.Object.Parent)) { _classifyDirty = true; break; }
-        }
+        for (int i = 0; i < _movers.Count; i++)
+            if (!ReferenceEquals(_movers[i].ParentSeen, _movers[i].Object.Parent)) _classifyDirty = true;
+        for (int i = 0; i < _moved.Count; i++)
+            if (_moved[i].Scenery && !ReferenceEquals(_moved[i].ParentSeen, _moved[i].Object.Parent)) _classifyDirty = true;
         EnsureClassified();
         bool moved = false;
-        for (int i = 0; i < _statics.Count; i++)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var c = _statics[i];
+            var c = _moved[i];
+            c.PoseDirty = false;
+            if (!c.Scenery) continue;
+            c.Watch(); // new parents above: listed on the new chain
             var before = c.Shape.Bounds;
-            if (!c.RefreshPose()) continue;
+            c.ReadPose();
             if (before.Min != c.Shape.Bounds.Min || before.Max != c.Shape.Bounds.Max) moved = true;
         }
+        _moved.Clear();
         if (moved) _tree.Refit();
         for (int i = 0; i < _movers.Count; i++) _movers[i].ReadPose();
         _sweepSorted = false;

@@ -5,9 +5,17 @@ namespace Korivane.Engine;
 /// <summary>A sphere; the radius grows with the largest axis of the transform's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
 
-    internal override Vector4 Dimensions => new(Radius, 0, 0, 0);
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (value != _radius) PoseChanged();
+            _radius = value;
+        }
+    }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {

@@ -35,6 +35,9 @@ public sealed class MeshRenderer : Component
     /// <summary>True while drawn: enabled on an active object.</summary>
     public bool Visible => IsActiveAndEnabled;
 
+    /// <summary>Where it is in <see cref="Renderables.Meshes"/>.</summary>
+    [NotCopied] internal int RenderSlot;
+
     protected override void OnEnabled() => Runtime.Renderables.Add(this);
     protected override void OnDisabled() => Runtime.Renderables.Remove(this);
 }
@@ -44,8 +47,15 @@ public sealed class Renderables : EngineSystem
 {
     internal Renderables(Runtime runtime) : base(runtime) { }
 
+    /// <summary>
+    /// Whether a host draws this runtime (the default). A run without a window sets it false, and
+    /// the work only drawing reads is left out: bones that carry nothing but meshes and particles
+    /// stay unposed and particles are not simulated. What the game computes stays the same.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>The enabled renderers on active objects, in the order they came up.</summary>
-    public LiveList<MeshRenderer> Meshes { get; } = new();
+    public LiveList<MeshRenderer> Meshes { get; } = new(static r => ref r.RenderSlot);
     public readonly List<Camera> Cameras = new();
     public readonly Lighting Lighting = new();
 

@@ -15,6 +15,12 @@ public sealed class ModalPanel : Component
     public Action? OnClose;
     /// <summary>Where the focus goes when the window comes to the top: its main action. Null: its first widget.</summary>
     public UiSelectable? DefaultFocus;
+    /// <summary>
+    /// Off for a window whose every widget gives something up (a rewarded video's early close):
+    /// it comes to the top with nothing focused, so Enter or South gives nothing up by accident.
+    /// An arrow or d-pad push still reaches its widgets.
+    /// </summary>
+    public bool FocusOnTop = true;
     /// <summary>Gets the back key first while the window is on top; true keeps the window open and spends the key.</summary>
     public Func<bool>? OnBack;
 

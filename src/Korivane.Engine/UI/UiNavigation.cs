@@ -66,6 +66,14 @@ internal sealed class UiNavigation
     /// <summary>This frame's push: a key, d-pad or stick direction newly taken, or the repeat of one held.</summary>
     private Vector2 Direction(InputState input)
     {
+        // A key or d-pad press is always a new push, even one tapped in the frame after another.
+        var pushed = Pushed(input);
+        if (pushed != Vector2.Zero)
+        {
+            _held = Held(input); // a tap is not held: nothing repeats
+            _repeatIn = RepeatAfter;
+            return pushed;
+        }
         var held = Held(input);
         if (held != _held)
         {
@@ -87,6 +95,16 @@ internal sealed class UiNavigation
         if (input.GetKey(Key.Left) || input.GetPad(PadButton.DpadLeft)) return new(-1, 0);
         if (input.GetKey(Key.Right) || input.GetPad(PadButton.DpadRight)) return new(1, 0);
         return StickDirection(input);
+    }
+
+    /// <summary>An arrow key or d-pad direction that went down this frame (a quick tap too).</summary>
+    private static Vector2 Pushed(InputState input)
+    {
+        if (input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DpadUp)) return new(0, -1);
+        if (input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DpadDown)) return new(0, 1);
+        if (input.GetKeyDown(Key.Left) || input.GetPadDown(PadButton.DpadLeft)) return new(-1, 0);
+        if (input.GetKeyDown(Key.Right) || input.GetPadDown(PadButton.DpadRight)) return new(1, 0);
+        return Vector2.Zero;
     }
 
     /// <summary>The left stick as one of four directions (screen Y down), or zero inside the push.</summary>

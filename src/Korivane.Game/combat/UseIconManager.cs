@@ -26,7 +26,8 @@ public sealed class UseIconManager : Component
 
     protected override void OnStarted()
     {
-        player = Runtime.Find("Player");
+        // Every student carries one, and a crowd starts together: the player is looked up once, not once each.
+        player = Runtime.Singles.Named("Player");
         if (interactorType == InteractorType.WithAnimator) anim = Get<Animator>();
     }
 

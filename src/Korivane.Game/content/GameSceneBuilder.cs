@@ -12,7 +12,7 @@ public sealed class GameSceneBuilder : SceneBuilder
         // However the game scene was reached (the menu, --scene 2, a test), it starts from the save:
         // new-game values must never reach the autosave over a save that was not read.
         SaveFile.EnsureLoaded();
-        foreach (var p in SchoolGrounds.Build(scene)) yield return p * 0.9f;
+        foreach (var p in SchoolGrounds.Build(scene)) yield return p * 0.7f;
         // Autosave, the HUD refresh and the death hand-off; it finds the player and HUD when it starts.
         // The save guard is armed: nothing is written until the player's saved numbers are in place.
         scene.Create("GameManager").Add<GameManager>().doNotSave = true;
@@ -30,6 +30,8 @@ public sealed class GameSceneBuilder : SceneBuilder
         // Top right, beside the close button: the top-left corner holds "Display & controls".
         EffectsContent.SoundSwitch(menus.Menu.Object, menus.Menu.settingsPanel!, Anchor.TopRight, new Vector2(-68, 14));
         EffectsContent.DecorateButtons(menus.Menu.Object, player.Hud.Object, player.SelectionPanel, rewards.Rewards.Object, rewards.NoConnection.Object, ads.Object);
-        yield return 1f;
+        yield return 0.75f;
+        // Last, once every wall and desk stands: the walkable grid, while the loading screen shows.
+        foreach (var p in StaticGeometry.BakeNavigationAhead(scene)) yield return 0.75f + 0.25f * p;
     }
 }

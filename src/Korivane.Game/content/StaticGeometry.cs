@@ -64,6 +64,14 @@ public static class StaticGeometry
     /// The walkable grid of the scene's scenery as it stands now. Door leaves (Props) are left
     /// out: they open for the player, and story characters are sent through doorways.
     /// </summary>
-    public static NavGrid BakeNavigation(Runtime runtime) =>
-        runtime.Navigation.Bake(new NavBakeSettings { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Props)) });
+    public static NavGrid BakeNavigation(Runtime runtime) => runtime.Navigation.Bake(NavigationSettings());
+
+    /// <summary>
+    /// The grid <see cref="BakeNavigation"/> will make once the scene is alive, baked a slice per
+    /// loader step while the loading screen shows, so the frame the scene comes up in does not.
+    /// </summary>
+    public static IEnumerable<float> BakeNavigationAhead(Scene scene) => scene.Runtime.Navigation.BakeAhead(scene, NavigationSettings());
+
+    private static NavBakeSettings NavigationSettings() =>
+        new() { LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Props)) };
 }

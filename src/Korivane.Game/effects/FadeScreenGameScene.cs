@@ -19,12 +19,33 @@ public sealed class FadeScreenGameScene : Component
     /// <summary>"You were defeated", over the covered screen while the player is down.</summary>
     public UiText? deathMessage;
 
+    // While a window is open the cover steps aside: it draws over the windows, and the death and
+    // teleport fades run on game time, which a window holds, so the screen would stay one dark slab
+    // with the window under it until it was closed. The fades go on under the window and the
+    // cover comes back as it is when play resumes.
+    private bool _coverAside, _messageAside;
+
     protected override void OnStarted()
     {
         gameManager = Runtime.FindFirst<GameManager>();
         gameManager?.FadeCameraPlayerDied.AddListener(FadeInPlayerDied);
         fadeImage = Get<UiImage>();
         FadeOutOnSceneStart();
+    }
+
+    /// <summary>Tweens go on writing the alpha of a switched-off image, so only the drawing stops.</summary>
+    protected override void OnAfterFrame()
+    {
+        if (fadeImage == null) return;
+        if (Runtime.Ui.Panels.Count > 0)
+        {
+            if (fadeImage.Enabled) { fadeImage.Enabled = false; _coverAside = true; }
+            if (deathMessage is { Enabled: true }) { deathMessage.Enabled = false; _messageAside = true; }
+            return;
+        }
+        if (_coverAside) fadeImage.Enabled = true;
+        if (_messageAside && deathMessage != null) deathMessage.Enabled = true;
+        _coverAside = _messageAside = false;
     }
 
     /// <summary>On unscaled time: a window opened in the first seconds holds game time, and must not stay under the dark.</summary>
@@ -59,6 +80,7 @@ public sealed class FadeScreenGameScene : Component
 
     public void DeactivateImage()
     {
+        _coverAside = _messageAside = false;
         if (fadeImage != null) fadeImage.Enabled = false;
         if (deathMessage != null) deathMessage.Enabled = false;
     }

@@ -8,7 +8,7 @@ namespace Korivane.Game;
 /// Draws what the simulated advertising service is showing: a full-screen advert for Korivane
 /// itself with its countdown and close button, and the banner strip at the bottom. The
 /// full-screen advert is a modal window that pauses play and the music, so its close button,
-/// Enter and the back key (once it may be closed) are all the player can use.
+/// Enter (on an interstitial) and the back key (once it may be closed) are all the player can use.
 /// </summary>
 public sealed class AdvertScreen : Component
 {
@@ -64,6 +64,9 @@ public sealed class AdvertScreen : Component
     {
         _shown = shown;
         _shownSecond = -1;
+        // Closing a rewarded video early forfeits its reward: nothing is focused during one, so
+        // Enter or South does not close it (the back key and a click on Close still do).
+        if (fullScreen?.Get<ModalPanel>() is { } window) window.FocusOnTop = shown is not { IsRewardedVideo: true };
         fullScreen?.SetActive(shown != null);
         PauseMusic(shown != null);
         if (shown == null) return;
@@ -78,7 +81,7 @@ public sealed class AdvertScreen : Component
         if (closeButton != null)
         {
             closeButton.Interactable = shown.CanClose;
-            if (shown.CanClose) Runtime.Ui.Focus(closeButton);
+            if (shown.CanClose && !shown.IsRewardedVideo) Runtime.Ui.Focus(closeButton);
         }
         if (closeLabel != null) closeLabel.Text = shown.IsRewardedVideo ? "Close (no reward)" : shown.CanClose ? "Close" : "Close in a moment";
     }

@@ -7,9 +7,12 @@ using Korivane.Game.Content;
 namespace Korivane.Game;
 
 /// <summary>
-/// The marker of the tracked quest (the first active one whose current step has a place to go):
+/// The marker of the tracked quest (the one the player last took up or moved on, when its
+/// current step has a place to go; else the first active one whose step has):
 /// an arrow and the distance over the target when it is in view, and held at the screen's edge,
 /// pointing the way, when it is not. The journal's map reads the same target.
+/// A marker in view whose target stands behind a wall (or a floor) is dimmed: it still shows the
+/// way, as a guide must, but no longer reads as if the target were in sight.
 /// </summary>
 public sealed class QuestMarker : Component
 {
@@ -17,6 +20,12 @@ public sealed class QuestMarker : Component
     public const float EdgeMargin = 60f;
     /// <summary>The marker stands this far above a person's feet.</summary>
     public const float Height = 2.2f;
+    /// <summary>The line of sight is taken to a person's chest (a place's too), not to the marker over their head.</summary>
+    public const float SightHeight = 1.2f;
+    /// <summary>The marker's opacity while the target is out of sight, and how fast it gets there (per second).</summary>
+    public const float HiddenAlpha = 0.4f, FadeSpeed = 6f;
+    /// <summary>What hides a target: the buildings, the ground and floors, and props such as doors.</summary>
+    public static int SightBlockers => Layers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Props);
 
     public UiRect? marker;
     public UiText? arrow;
@@ -25,18 +34,30 @@ public sealed class QuestMarker : Component
     /// <summary>Where the tracked quest sends the player now, if anywhere.</summary>
     public Vector3? Target { get; private set; }
     public string TrackedQuest { get; private set; } = "";
+    /// <summary>The target is in view but something solid stands between it and the camera.</summary>
+    public bool Occluded { get; private set; }
 
     private DialogueSystem? _dialogue;
     private Transform? _player;
+    // The quest last given, advanced or finished: the errand in hand comes before the older ones.
+    private string? _latest;
+    private readonly Action<string> _changed;
     private readonly Dictionary<string, SceneObject?> _people = new();
     private int _shownMetres = -1;
     private string _shownArrow = "";
+    private float _alpha = 1f;
+    private readonly RaycastHit[] _hits = new RaycastHit[8];
+
+    public QuestMarker() => _changed = name => _latest = name;
 
     protected override void OnStarted()
     {
         _dialogue = Runtime.Dialogue;
+        _dialogue.Quests.Changed.AddListener(_changed);
         _player = Runtime.FindWithTag("Player")?.Transform;
     }
+
+    protected override void OnDestroyed() => _dialogue?.Quests.Changed.RemoveListener(_changed);
 
     protected override void OnFrame()
     {
@@ -50,24 +71,31 @@ public sealed class QuestMarker : Component
     private Vector3? FindTarget()
     {
         if (_dialogue == null) return null;
-        var quests = _dialogue.Quests;
         var all = _dialogue.Database.Quests;
+        if (_latest != null)
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].Name == _latest && TargetOf(all[i]) is { } latest) return latest;
         for (int i = 0; i < all.Count; i++) // by index: a foreach over the list's interface allocates every frame
+            if (TargetOf(all[i]) is { } at) return at;
+        TrackedQuest = "";
+        return null;
+    }
+
+    /// <summary>Where an active quest's current step sends the player, if anywhere; it becomes the tracked quest.</summary>
+    private Vector3? TargetOf(QuestDefinition q)
+    {
+        var quests = _dialogue!.Quests;
+        if (quests.GetQuestState(q.Name) != QuestState.Active) return null;
+        for (int e = 1; e <= q.Entries.Count; e++)
         {
-            var q = all[i];
-            if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
-            for (int e = 1; e <= q.Entries.Count; e++)
+            if (quests.GetEntryState(q.Name, e) != QuestState.Active) continue;
+            if (!QuestTargets.Steps.TryGetValue((q.Name, e), out var step)) continue;
+            if (Resolve(step) is { } at)
             {
-                if (quests.GetEntryState(q.Name, e) != QuestState.Active) continue;
-                if (!QuestTargets.Steps.TryGetValue((q.Name, e), out var step)) continue;
-                if (Resolve(step) is { } at)
-                {
-                    TrackedQuest = q.Name;
-                    return at;
-                }
+                TrackedQuest = q.Name;
+                return at;
             }
         }
-        TrackedQuest = "";
         return null;
     }
 
@@ -100,10 +128,35 @@ public sealed class QuestMarker : Component
         marker.Pivot = new Vector2(0.5f, 0.5f);
         marker.Position = at;
 
+        Occluded = onScreen && Blocked(camera.Transform.Position, target + new Vector3(0, SightHeight, 0));
+        Fade(Occluded ? HiddenAlpha : 1f);
+
         string glyph = onScreen ? "\u25BC" : Arrow(dir);
         if (arrow != null && glyph != _shownArrow) { arrow.Text = glyph; _shownArrow = glyph; }
         int metres = (int)MathF.Round(Vector3.Distance(_player!.Position, target));
         if (distance != null && metres != _shownMetres) { distance.Text = metres + " m"; _shownMetres = metres; }
+    }
+
+    /// <summary>Something solid (not see-through) lies on the line between the two points.</summary>
+    private bool Blocked(Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        float length = line.Length();
+        if (length < 1e-3f) return false;
+        int n = Runtime.Physics.RaycastNonAlloc(from, line / length, _hits, length, SightBlockers, QueryTriggers.Ignore);
+        bool blocked = false;
+        for (int i = 0; i < n && !blocked; i++) blocked = !SeeThrough.Owns(_hits[i].Collider);
+        Array.Clear(_hits, 0, n);
+        return blocked;
+    }
+
+    // Eased on unscaled time, so a lamp post swept past does not make it blink.
+    private void Fade(float to)
+    {
+        float step = FadeSpeed * Runtime.Time.UnscaledDeltaTime;
+        _alpha = _alpha < to ? MathF.Min(to, _alpha + step) : MathF.Max(to, _alpha - step);
+        if (arrow != null) arrow.Alpha = _alpha;
+        if (distance != null) distance.Alpha = _alpha;
     }
 
     /// <summary>

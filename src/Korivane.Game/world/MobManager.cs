@@ -91,12 +91,7 @@ public sealed class MobManager : Component
     // ---- combat queries ---------------------------------------------------------------------
 
     /// <summary>True when no active NPC is fighting.</summary>
-    public bool CheckIfAllNpcNotInCombat()
-    {
-        foreach (var npc in ActiveNpcs.Of(Runtime).List)
-            if (npc.npcStatus == NPCStatus.Combat) return false;
-        return true;
-    }
+    public bool CheckIfAllNpcNotInCombat() => ActiveNpcs.Of(Runtime).Fighting == 0;
 
     /// <summary>Sends every fighting NPC back to its patrol.</summary>
     public void StopActiveCombat()

@@ -45,7 +45,20 @@ public sealed class NPCController : Component
     public NavAgent? agent;
     public readonly EventNPCDeath OnNPCDeath = new();
     public NPCType npcType;
-    public NPCStatus npcStatus;
+    /// <summary>The NPC's status; while it is active, the school's count of fighters follows every change.</summary>
+    public NPCStatus npcStatus
+    {
+        get => _npcStatus;
+        set
+        {
+            if (_npcStatus == value) return;
+            _listedIn?.StatusChanged(_npcStatus, value);
+            _npcStatus = value;
+        }
+    }
+    private NPCStatus _npcStatus;
+    // The active list this NPC is in, between its enable and its disable.
+    [NotCopied] private ActiveNpcs? _listedIn;
     public BehaviorType behaviorType;
     public SpawnpointsController? spawnPointController;
     public TimeManager? timeManager;
@@ -82,9 +95,17 @@ public sealed class NPCController : Component
 
     // The combat queries walk only the active NPCs. (A re-activated NPC's agent clears its own
     // path and release when it is enabled again, whatever the death left behind.)
-    protected override void OnEnabled() => ActiveNpcs.Of(Runtime).List.Add(this);
+    protected override void OnEnabled()
+    {
+        _listedIn = ActiveNpcs.Of(Runtime);
+        _listedIn.Add(this);
+    }
 
-    protected override void OnDisabled() => ActiveNpcs.Of(Runtime).List.Remove(this);
+    protected override void OnDisabled()
+    {
+        _listedIn?.Remove(this);
+        _listedIn = null;
+    }
 
     private bool IsFlower => npcType.IsFlower();
 

@@ -68,6 +68,9 @@ internal static class NpcDeathRecord
         QuestMilestone.Apply(dialogue, "ZombiesDefeated", 10, "Quest_DefeatZombies");
         QuestMilestone.Apply(dialogue, "PandoraDefeated", 1, "Quest_DefeatPandora");
         QuestMilestone.Apply(dialogue, "LeaderDefeated", 1, "Quest_DefeatLeader");
+        // Asuka's quest has the same two steps as Pandora's: without this the captain could be
+        // beaten and Faye never told, and the martial arts line would stop one short of its end.
+        QuestMilestone.Apply(dialogue, "AsukaDefeated", 1, "Quest_DefeatAsuka");
         if (QuestMilestone.IsReached(dialogue, "EvilFlowersDefeated", 15))
         {
             spawnPoints?.DisableSmallFlowersWaypoints();

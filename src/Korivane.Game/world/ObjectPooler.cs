@@ -69,31 +69,33 @@ public sealed class ObjectPooler : Component
     public void InstantiateGhostStudentsList() => ghostsStudentsPooledObjects = Fill(ghostStudents);
 
     /// <summary>
-    /// Copies made in one frame at most. The game's own pools fit in one frame, as they always
-    /// did; a bigger one (a crowd) goes on in the next frames, so no frame stalls making thousands.
+    /// A pool this big or smaller is made in one frame: the game's own pools, as they always were.
     /// </summary>
     public const int FillPerFrame = 32;
+    /// <summary>Copies made per frame for a bigger pool (a crowd), so no frame stalls making thousands.</summary>
+    public const int CrowdFillPerFrame = 16;
 
     private List<SceneObject> Fill(SceneObject[] templates)
     {
         var list = new List<SceneObject>(templates.Length);
-        int next = FillSome(templates, 0, list);
-        if (next < templates.Length) StartRoutine(FillRest(templates, next, list));
+        int slice = templates.Length <= FillPerFrame ? FillPerFrame : CrowdFillPerFrame;
+        int next = FillSome(templates, 0, list, slice);
+        if (next < templates.Length) StartRoutine(FillRest(templates, next, list, slice));
         return list;
     }
 
-    private System.Collections.IEnumerator FillRest(SceneObject[] templates, int next, List<SceneObject> list)
+    private System.Collections.IEnumerator FillRest(SceneObject[] templates, int next, List<SceneObject> list, int slice)
     {
         while (next < templates.Length)
         {
             yield return null;
-            next = FillSome(templates, next, list);
+            next = FillSome(templates, next, list, slice);
         }
     }
 
-    private int FillSome(SceneObject[] templates, int next, List<SceneObject> list)
+    private int FillSome(SceneObject[] templates, int next, List<SceneObject> list, int slice)
     {
-        for (int made = 0; next < templates.Length && made < FillPerFrame; next++)
+        for (int made = 0; next < templates.Length && made < slice; next++)
         {
             var template = templates[next];
             if (template == null) continue;
@@ -116,12 +118,24 @@ public sealed class ObjectPooler : Component
     public SceneObject? GetScrollingTextPooledObjects() => FirstFree(ScrollingTextPooledObjects);
 
     /// <summary>Lowest list position that is inactive, so low positions are reused first.</summary>
-    private static SceneObject? FirstFree(List<SceneObject> pool)
+    private SceneObject? FirstFree(List<SceneObject> pool)
     {
-        for (int i = 0; i < pool.Count; i++)
-            if (!pool[i].ActiveInHierarchy && !pool[i].IsDestroyed) return pool[i];
+        // Everything below the remembered position was in use when it was remembered, and stays in
+        // use until something goes inactive: a crowd coming out at once does not rescan the ones
+        // already out for each newcomer.
+        long stamp = Runtime.Deactivations;
+        int from = _freeFrom.TryGetValue(pool, out var hint) && hint.Stamp == stamp ? Math.Min(hint.From, pool.Count) : 0;
+        for (int i = from; i < pool.Count; i++)
+        {
+            if (pool[i].ActiveInHierarchy || pool[i].IsDestroyed) continue;
+            _freeFrom[pool] = (i, stamp);
+            return pool[i];
+        }
+        _freeFrom[pool] = (pool.Count, stamp);
         return null;
     }
+
+    private readonly Dictionary<List<SceneObject>, (int From, long Stamp)> _freeFrom = new(ReferenceEqualityComparer.Instance);
 
     public void EnablePandora() => EnableBoss(pandora);
     public void EnableAsuka() => EnableBoss(asuka);

@@ -50,7 +50,7 @@ public class UndrawnPoseTests
     public void What_a_bone_carries_decides_whether_it_is_posed_when_nothing_draws(bool drawn, string carried, bool posed)
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
-        host.Runtime.Animation.Drawn = drawn;
+        host.Runtime.Renderables.Drawn = drawn;
         var (model, _) = Figure(host, carried);
 
         host.RunSeconds(1f);
@@ -67,7 +67,7 @@ public class UndrawnPoseTests
     public void An_unposed_figure_takes_up_exactly_the_pose_of_one_posed_all_along()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
-        host.Runtime.Animation.Drawn = false;
+        host.Runtime.Renderables.Drawn = false;
         var (watched, _) = Figure(host, "mesh");
         var (twin, twinAnimator) = Figure(host, "mesh");
         twinAnimator.GetBoneTransform(Bone); // a bone handed out may be read at any time: always posed
@@ -81,7 +81,7 @@ public class UndrawnPoseTests
         Assert.Equal(twin.FindChild(Bone)!.Transform.LocalRotation, watched.FindChild(Bone)!.Transform.LocalRotation);
 
         var (bare, _) = Figure(host, "mesh");
-        host.Runtime.Animation.Drawn = true;
+        host.Runtime.Renderables.Drawn = true;
         host.RunSeconds(0.5f);
         Assert.Equal(twin.FindChild(Bone)!.Transform.LocalRotation, watched.FindChild(Bone)!.Transform.LocalRotation);
         Assert.InRange(Angle(bare), 1f, 89f);

@@ -128,6 +128,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Lenient_runtime_runs_every_other_component_once_however_many_fault_in_one_pass()
+    {
+        using var host = new HeadlessHost(strict: false);
+        var goods = new List<Probe>();
+        var bads = new List<Faulty>();
+        for (int i = 0; i < 8; i++) // faulty ones in the middle and last
+        {
+            var o = host.Runtime.Create("o" + i);
+            if (i % 3 == 1) bads.Add(o.Add<Faulty>()); else goods.Add(o.Add<Probe>());
+        }
+        host.Step(3);
+        Assert.All(goods, g => Assert.Equal(3, g.Frames));
+        Assert.All(bads, b => Assert.Equal(3, b.Calls));
+        Assert.Equal(3 * bads.Count, host.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Line.Contains("Faulty.Frame")));
+    }
+
+    [Fact]
     public void Strict_runtime_rethrows_faults_so_tests_see_them()
     {
         using var host = new HeadlessHost(strict: true);

@@ -77,6 +77,76 @@ public class ObjectTests
     }
 
     [Fact]
+    public void Copy_made_under_a_parent_comes_alive_once_in_hierarchy_order_and_is_no_root()
+    {
+        using var host = new HeadlessHost();
+        var rt = host.Runtime;
+        var template = new SceneObject("npc");
+        template.Add<Probe>().Label = "npc";
+        var body = template.AddChild("body");
+        body.Add<Probe>().Label = "body";
+        body.AddChild("hand").Add<Probe>().Label = "hand";
+        var hat = template.AddChild("hat");
+        hat.Add<Probe>().Label = "hat";
+        hat.SetActive(false);
+        var pool = rt.Create("pool");
+        var shelf = rt.Create("shelf");
+        shelf.SetActive(false);
+
+        var copy = rt.Instantiate(template, pool);
+        var stored = rt.Instantiate(template, shelf);
+
+        Assert.Equal(new[] { pool, shelf }, rt.Scenes.Active.Roots);
+        Assert.Same(pool, copy.Parent);
+        Assert.Equal(new[] { "npc", "body", "hand", "hat" }, copy.GetAllInChildren<Probe>(includeInactive: true).Select(p => p.Label));
+        Assert.All(copy.GetAllInChildren<Probe>(includeInactive: true), p => Assert.Same(rt.Scenes.Active, p.Object.Scene));
+        Assert.All(copy.GetAllInChildren<Probe>(), p => Assert.Equal(new[] { $"{p.Label}:loaded", $"{p.Label}:enabled" }, p.Journal));
+        Assert.False(copy.FindChild("hat")!.ActiveInHierarchy);
+        Assert.Empty(copy.FindChild("hat")!.Get<Probe>()!.Journal);
+
+        // The copy on the switched-off shelf waits; switched on, it comes alive parent first.
+        var journal = new List<string>();
+        foreach (var p in stored.GetAllInChildren<Probe>(includeInactive: true))
+        {
+            Assert.Empty(p.Journal);
+            p.Journal = journal;
+        }
+        shelf.SetActive(true);
+        Assert.Equal(new[] { "npc:loaded", "npc:enabled", "body:loaded", "body:enabled", "hand:loaded", "hand:enabled" }, journal);
+    }
+
+    [Fact]
+    public void Remembered_finds_give_what_a_fresh_find_gives_as_objects_come_and_go()
+    {
+        using var host = new HeadlessHost();
+        var rt = host.Runtime;
+        var first = rt.Create("Player");
+        var second = rt.Create("Player");
+        first.Tag = second.Tag = "Player";
+
+        Assert.Same(first, rt.Singles.Named("Player"));
+        Assert.Same(first, rt.Singles.WithTag("Player"));
+        first.SetActive(false);
+        Assert.Same(second, rt.Singles.Named("Player"));
+        Assert.Same(second, rt.Singles.WithTag("Player"));
+        second.Name = "Ghost";
+        second.Tag = "Untagged";
+        Assert.Null(rt.Singles.Named("Player"));
+        Assert.Null(rt.Singles.WithTag("Player"));
+        first.SetActive(true);
+        Assert.Same(first, rt.Singles.Named("Player"));
+
+        // A kind nothing has been made of yet is missing until one comes alive, also as a base type.
+        Assert.Null(rt.Singles.First<Probe>());
+        Assert.Null(rt.Singles.First<Holder>());
+        var kept = rt.Create("kept");
+        rt.Scenes.KeepAcrossLoads(kept);
+        kept.Add<Probe>().Label = "kept";
+        Assert.Equal("kept", rt.Singles.First<Probe>()!.Label);
+        Assert.Same(kept.Get<Probe>(), rt.Singles.First<Component>());
+    }
+
+    [Fact]
     public void Finds_go_in_hierarchy_order_and_skip_inactive_unless_asked()
     {
         using var host = new HeadlessHost();

@@ -121,4 +121,28 @@ public class InputMappingTests
         Assert.True(input.GetKeyUp(Key.E));
         Assert.False(input.GetKey(Key.E));
     }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_polls_is_down_and_up_in_that_one_frame()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Runtime.Input;
+        GameControls.Bind(input);
+
+        host.Input.TapKey(Key.Space).TapKey(Key.Escape).TapKey(Key.E);
+        host.Step();
+
+        Assert.True(input.GetKeyDown(Key.E));
+        Assert.True(input.GetKeyUp(Key.E));
+        Assert.False(input.GetKey(Key.E));
+        Assert.True(input.GetButtonDown(GameControls.Jump));
+        Assert.True(input.GetButtonDown(GameControls.Interact));
+        Assert.True(input.BackPressed);
+        Assert.Equal(InputDeviceKind.Keyboard, input.LastUsed);
+
+        host.Step(); // handed over once
+        Assert.False(input.GetKeyDown(Key.E));
+        Assert.False(input.GetButtonDown(GameControls.Jump));
+        Assert.False(input.BackPressed);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Korivane.Engine;
+using Korivane.Engine.Dialogue;
 using Korivane.Game;
 using Korivane.Game.Content;
 
@@ -40,6 +42,60 @@ public sealed class AutoplayTests
         Assert.Equal(GameSetup.GameScene, run.Host.Runtime.Scenes.ActiveBuildIndex);
         Assert.Equal(0, run.Summary.Faults);
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Line.StartsWith("Fault in", StringComparison.Ordinal));
+    }
+
+    /// <summary>Where each line of the story stands in the save record, as the main menu reads it back.</summary>
+    private static string StoryFlags() =>
+        $"first day {PlayerData.isSenseiMeetPlayer}, Senpai {PlayerData.senpaiMainQuest}, occult {PlayerData.occultClubQuest}, martial arts {PlayerData.martialClassQuest}, "
+        + $"coding {PlayerData.codingClub}, gardening {PlayerData.gardeningClub}, cooking {PlayerData.cookingClub}";
+
+    private const string StoryEnd = "first day True, Senpai 4, occult 3, martial arts 4, coding 2, gardening 2, cooking 4";
+
+    [Fact]
+    public void A_seeded_bot_that_follows_the_journal_plays_the_whole_story_to_its_end_and_the_save_keeps_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("korivane-autoplay-story-");
+        try
+        {
+            float took;
+            using (var run = new Run(seed: 1, dataFolder: folder.FullName))
+            {
+                var dialogue = run.Host.Runtime.Dialogue;
+                bool AllDone() => dialogue.Database.Quests.All(q => dialogue.Quests.GetQuestState(q.Name) == QuestState.Success);
+                Assert.True(run.Host.RunUntil(AllDone, 3 * 3600f),
+                    $"after {run.Host.Runtime.Time.GameTime:F0} s: {StoryFlags()}; {run.Summary.Line(run.Host.Runtime)}\n" + Journal(run.Host.Runtime)
+                    + "\nbosses: " + string.Join(", ", run.Host.Runtime.FindAll<NPCController>(includeInactive: true).Where(n => n.npcType.IsBoss())
+                        .Select(n => $"{n.npcType} {n.Object.ActiveInHierarchy} {n.npcStatus} alive={n.isNPCAlive} at {n.Transform.Position}"))
+                    + "\n" + string.Join("\n", run.Host.LogLines.Lines.Select(l => l.Line).Where(l => l.StartsWith("Autoplay: follows", StringComparison.Ordinal)).TakeLast(20)));
+                took = (float)run.Host.Runtime.Time.GameTime;
+                Assert.Equal(StoryEnd, StoryFlags());
+                Assert.Contains(run.Host.LogLines.Lines, l => l.Line.StartsWith("Senpai's story is over", StringComparison.Ordinal));
+                Assert.Equal(0, run.Summary.Faults);
+                run.Host.Runtime.Shutdown();
+            }
+            // A new start on the same folder reads it all back: the story flags, and a journal
+            // rebuilt from them with nothing left open.
+            PlayerData.ResetToDefaults();
+            using var again = GameRun.StartGame(folder.FullName);
+            again.Host.RunSeconds(1f);
+            Assert.Equal(StoryEnd, StoryFlags());
+            var journal = Journal(again.Runtime);
+            Assert.Contains("Active quests\n\n  None right now.", journal);
+            Assert.DoesNotContain("[ ]", journal);
+            Assert.True(took < 3 * 3600f, $"the story took {took:F0} s of game time");
+        }
+        finally
+        {
+            PlayerData.ResetToDefaults();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string Journal(Runtime runtime)
+    {
+        var sb = new System.Text.StringBuilder();
+        QuestText.AppendJournal(sb, runtime.Dialogue);
+        return sb.ToString();
     }
 
     /// <summary>What reached the input layer: no key or click from a bot that plays with the pad alone.</summary>
@@ -87,23 +143,28 @@ public sealed class AutoplayTests
         Assert.Equal(0, run.Summary.Faults);
     }
 
-    private static byte[] Play(string folder, bool drawn = true)
+    /// <summary>The save a seeded run ends in, and its log with the measured times taken out (kill lines give positions to the last digit).</summary>
+    private static (byte[] Save, string Log) Play(int seed, string folder, bool drawn)
     {
-        using var run = new Run(seed: 8, dataFolder: folder);
-        run.Host.Runtime.Animation.Drawn = drawn;
+        using var run = new Run(seed, dataFolder: folder);
+        run.Host.Runtime.Renderables.Drawn = drawn;
         run.Host.RunSeconds(120f);
         run.Host.Runtime.Shutdown();
         Assert.True(run.Summary.Kills > 0, run.Summary.Line(run.Host.Runtime));
-        return File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
+        var log = string.Join("\n", run.Host.LogLines.Lines.Select(l => Regex.Replace(l.Line, @"\d+(\.\d+)? ms\b", "- ms")));
+        return (File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName)), log);
     }
 
-    private static void SameSave(bool firstDrawn, bool secondDrawn)
+    private static void SameRun(int seed, bool firstDrawn, bool secondDrawn)
     {
         var a = Directory.CreateTempSubdirectory("korivane-autoplay-");
         var b = Directory.CreateTempSubdirectory("korivane-autoplay-");
         try
         {
-            Assert.Equal(Play(a.FullName, firstDrawn), Play(b.FullName, secondDrawn));
+            var (saveA, logA) = Play(seed, a.FullName, firstDrawn);
+            var (saveB, logB) = Play(seed, b.FullName, secondDrawn);
+            Assert.Equal(logA, logB);
+            Assert.Equal(saveA, saveB);
         }
         finally
         {
@@ -113,11 +174,13 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void Two_runs_with_the_same_seed_end_in_the_same_save() => SameSave(true, true);
+    public void Two_runs_with_the_same_seed_end_in_the_same_save() => SameRun(8, true, true);
 
     /// <summary>The headless run mode skips work that only drawing needs; the game must not notice.</summary>
-    [Fact]
-    public void A_run_that_draws_nothing_ends_in_the_same_save_as_a_drawn_one() => SameSave(true, false);
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void A_run_that_draws_nothing_plays_exactly_as_a_drawn_one(int seed) => SameRun(seed, true, false);
 
     [Fact]
     public void A_key_of_the_person_at_the_keyboard_hands_control_back()

@@ -33,9 +33,15 @@ public sealed class FirstDayTests
         Assert.Equal(StoryContent.SenseiConversation, run.Talking());
         Assert.Equal("Sensei Kuroda", dialogue.Current!.SpeakerName);
         Assert.StartsWith("Good morning!", run.Line());
+        // Only greeted so far: the tracker still has the player finding her, not following her.
+        run.Host.Step();
+        Assert.Contains("Find the Sensei in the courtyard.", run.Tracker());
+        Assert.DoesNotContain("Follow the Sensei", run.Tracker());
         run.Next();
         run.Answer("This school is huge");
         Assert.Contains("Follow me", run.Line());
+        run.Host.Step();
+        Assert.Contains("Find the Sensei in the courtyard.", run.Tracker());
         run.ReadOn();
         Assert.Null(run.Talking());
         Assert.Equal(QuestState.Success, dialogue.Quests.GetEntryState(Quest, 1));

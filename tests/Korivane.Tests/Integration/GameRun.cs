@@ -34,12 +34,14 @@ internal sealed class GameRun : IDisposable
     /// Boots the game as the desktop does and waits for the first scene after the boot scene;
     /// <paramref name="beforeStart"/> puts devices in place first (a games service, say). A start
     /// that logs a warning fails, unless the test set it up to (<paramref name="warningsExpected"/>).
+    /// <paramref name="options"/> are the command line's start options (<c>--clock</c>, <c>--at</c>).
     /// </summary>
-    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false)
+    public static GameRun Boot(int firstScene, string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false,
+        GameStartOptions? options = null)
     {
         var run = new GameRun(new HeadlessHost(strict: strict, dataFolder: dataFolder));
         beforeStart?.Invoke(run.Runtime);
-        run.Host.Start(rt => GameSetup.Start(rt, new GameStartOptions { FirstScene = firstScene }));
+        run.Host.Start(rt => GameSetup.Start(rt, (options ?? new GameStartOptions()) with { FirstScene = firstScene }));
         run.WaitForScene(firstScene);
         if (!warningsExpected && run.Warnings.Any())
             throw new InvalidOperationException("the game started with warnings:\n" + string.Join("\n", run.Warnings));
@@ -47,16 +49,18 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Straight into the game, as <c>--scene 2</c> starts it, with the player found.</summary>
-    public static GameRun StartGame(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false) =>
-        Boot(GameSetup.GameScene, dataFolder, strict, beforeStart, warningsExpected).FindPlayer();
+    public static GameRun StartGame(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false,
+        GameStartOptions? options = null) =>
+        Boot(GameSetup.GameScene, dataFolder, strict, beforeStart, warningsExpected, options).FindPlayer();
 
     /// <summary>
     /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
     /// asks for it, then the Start button.
     /// </summary>
-    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false)
+    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false,
+        GameStartOptions? options = null)
     {
-        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart, warningsExpected);
+        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart, warningsExpected, options);
         run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
         if (run.Runtime.FindAll<UiButton>().Any(b => b.Name == "Accept" && b.Object.ActiveInHierarchy)) run.ClickButton("Accept");
         run.PressStartAndWatch();
@@ -133,6 +137,12 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>The warnings logged so far (faults are warnings too).</summary>
     public IEnumerable<string> Warnings => Host.LogLines.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
+
+    /// <summary>
+    /// The warnings that tell of a fault: all of them but the reports of play the game writes at
+    /// warning level (a kill, the player's death, a heal).
+    /// </summary>
+    public IEnumerable<string> Faults => Warnings.Where(w => !(w.Contains(" killed at <") || w == "PlayerDied" || w.StartsWith("Hero gained ", StringComparison.Ordinal)));
 
     /// <summary>The first active, living student in uniform that the spawn points brought out.</summary>
     public NPCController SpawnedUniformStudent() =>

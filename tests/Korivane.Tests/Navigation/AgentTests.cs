@@ -188,6 +188,33 @@ public class AgentTests
         Assert.True(gap > 0.7f, $"agents stand {gap} m apart");
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void One_stopped_in_a_doorway_steps_aside_only_for_an_agent_with_the_right_of_way(bool rightOfWay, bool getsThrough)
+    {
+        using var s = new NavScene();
+        // A wall across the way with a doorway of 1.6 m at x = 0.
+        s.Box("Wall West", new Vector3(-10.8f, 1.5f, 0), new Vector3(20, 3, 0.3f));
+        s.Box("Wall East", new Vector3(10.8f, 1.5f, 0), new Vector3(20, 3, 0.3f));
+        s.Bake();
+        var fighter = s.Agent("Fighter", new Vector3(0, 0, 0));
+        fighter.Radius = 0.4f;
+        s.Frames(2);
+        fighter.IsStopped = true;
+        var walker = s.Agent("Walker", new Vector3(0, 0, -5));
+        walker.Radius = 0.4f;
+        walker.RightOfWay = rightOfWay;
+        walker.SetDestination(new Vector3(0, 0, 5));
+
+        int frames = s.WalkUntilNear(walker, new Vector3(0, 0, 5), 0.3f, 600);
+
+        Assert.Equal(getsThrough, frames >= 0);
+        Assert.True(fighter.IsStopped);
+        Assert.True(s.Nav.Grid!.SamplePosition(fighter.Transform.Position, 0.01f, out _), "pushed off the walkable ground");
+        if (!rightOfWay) Assert.Equal(Vector3.Zero, NavScene.Flat(fighter.Transform.Position));
+    }
+
     [Fact]
     public void Chasing_a_moving_target_in_sight_needs_no_search()
     {

@@ -134,6 +134,32 @@ public class BodyTests
     }
 
     [Fact]
+    public void Crowd_arriving_in_no_order_along_x_still_finds_every_overlapping_pair()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        // Pairs dropped on one spot, brought in far from the order of their places along X and in
+        // columns sharing an X, so the first sort of the crowd has nothing to build on.
+        const int pairs = 120;
+        var placed = new List<(Rigidbody A, Rigidbody B)>();
+        for (int k = 0; k < pairs; k++)
+        {
+            int slot = (k * 37) % pairs;
+            var feet = new Vector3(-18 + (slot % 12) * 3f, 0, -15 + (slot / 12) * 3f);
+            placed.Add((s.Character($"a{k}", feet), s.Character($"b{k}", feet + new Vector3(0.1f, 0, 0.05f))));
+        }
+
+        // One step parts every pair it finds; a pair the sweep misses is still on one spot.
+        s.Steps(1);
+
+        foreach (var (a, b) in placed)
+        {
+            float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+            Assert.True(gap >= 0.6f - 0.02f, $"{a.Object.Name} and {b.Object.Name} still overlap: {gap}");
+        }
+    }
+
+    [Fact]
     public void Kinematic_body_pushes_a_dynamic_one_and_is_not_pushed_back()
     {
         using var s = new PhysicsScene();

@@ -147,6 +147,60 @@ public class QueryTests
         Assert.False(after);
     }
 
+    /// <summary>
+    /// A door two levels down a building, first in the way of a ray at x = 0.8, then moved out of
+    /// it every way scenery can move: through itself, a parent, a new parent, its shape values, or
+    /// while switched off. One sync later it is found only where it now is.
+    /// </summary>
+    [Theory]
+    [InlineData("own position", 5f, 0f, 3f)]
+    [InlineData("parent position", 5f, 0f, 3f)]
+    [InlineData("building turned", 3f, 0f, 0f)]
+    [InlineData("new parent, local pose kept", 10f, 0f, 3f)]
+    [InlineData("parent moved after a new parent", 5f, 0f, 3f)]
+    [InlineData("centre", 5f, 0f, 3f)]
+    [InlineData("size", 0f, 0f, 3f)]
+    [InlineData("moved while switched off", 5f, 0f, 3f)]
+    public void Scenery_moved_any_way_is_found_only_where_it_is_after_a_sync(string how, float x, float y, float z)
+    {
+        using var s = new PhysicsScene();
+        var building = s.Runtime.Create("Building");
+        var wing = s.Runtime.Create("Wing", building);
+        var door = s.Box("Door", new Vector3(0, 0, 3), new Vector3(2, 2, 0.2f));
+        door.SetParent(wing);
+        var elsewhere = s.Runtime.Create("Elsewhere");
+        elsewhere.Transform.Position = new Vector3(10, 0, 0);
+        var box = door.Get<BoxCollider>()!;
+        var from = new Vector3(0.8f, 0, 0);
+        s.Steps(1);
+        Assert.True(s.World.Raycast(from, Vector3.UnitZ, 10f));
+
+        switch (how)
+        {
+            case "own position": door.Transform.Position = new Vector3(5, 0, 3); break;
+            case "parent position": wing.Transform.Position = new Vector3(5, 0, 0); break;
+            case "building turned": building.Transform.Rotation = MathX.Euler(0, 90, 0); break;
+            case "new parent, local pose kept": door.SetParent(elsewhere, keepWorldPose: false); break;
+            case "parent moved after a new parent":
+                door.SetParent(elsewhere);
+                s.World.SyncTransforms();
+                elsewhere.Transform.Position = new Vector3(15, 0, 0);
+                break;
+            case "centre": box.Center = new Vector3(2.5f, 0, 0); break; // local: the 2 m width doubles it
+            case "size": box.Size = new Vector3(0.5f, 1, 1); break;
+            case "moved while switched off":
+                door.SetActive(false);
+                s.Steps(1);
+                door.Transform.Position = new Vector3(5, 0, 3);
+                door.SetActive(true);
+                break;
+        }
+        s.World.SyncTransforms();
+
+        Assert.False(s.World.Raycast(from, Vector3.UnitZ, 10f), how);
+        Assert.Contains(box, s.World.OverlapSphere(new Vector3(x, y, z), 0.05f));
+    }
+
     [Fact]
     public void Layer_matrix_lets_ignoring_layers_pass_through_each_other_and_is_symmetric()
     {

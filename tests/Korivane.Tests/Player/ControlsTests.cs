@@ -56,11 +56,12 @@ public class ControlsTests : PlayerWorld
         Assert.Equal(FillMethod.Radial360, Controller.cooldownImage.FillMethod);
     }
 
-    public enum JumpInput { OnScreenButton, Space, PadSouth }
+    public enum JumpInput { OnScreenButton, Space, SpaceQuickTap, PadSouth }
 
     [Theory]
     [InlineData(JumpInput.OnScreenButton)]
     [InlineData(JumpInput.Space)]
+    [InlineData(JumpInput.SpaceQuickTap)]
     [InlineData(JumpInput.PadSouth)]
     public void Every_jump_input_jumps_with_the_voice(JumpInput how)
     {
@@ -70,6 +71,7 @@ public class ControlsTests : PlayerWorld
         {
             case JumpInput.OnScreenButton: Press(CentreOf("Jump Button")); Release(); break;
             case JumpInput.Space: Host.Input.Hold(Key.Space); Host.Step(); Host.Input.Release(Key.Space); Host.Step(); break;
+            case JumpInput.SpaceQuickTap: Host.Input.TapKey(Key.Space); Host.Step(); break;
             case JumpInput.PadSouth: Host.Input.Hold(PadButton.South); Host.Step(); Host.Input.Release(PadButton.South); Host.Step(); break;
         }
         Host.Step(2);
@@ -79,15 +81,17 @@ public class ControlsTests : PlayerWorld
     }
 
     [Theory]
-    [InlineData(Key.J, "Attack")]
-    [InlineData(Key.Q, "UltimateAttack")]
-    [InlineData(Key.K, "UltimateAttack")]
-    public void The_desktop_keys_press_the_on_screen_buttons(Key key, string trigger)
+    [InlineData(Key.J, "Attack", false)]
+    [InlineData(Key.Q, "UltimateAttack", false)]
+    [InlineData(Key.K, "UltimateAttack", false)]
+    [InlineData(Key.J, "Attack", true)] // pressed and let go within one slow frame
+    [InlineData(Key.Q, "UltimateAttack", true)]
+    public void The_desktop_keys_press_the_on_screen_buttons(Key key, string trigger, bool quickTap)
     {
         Load();
         Arm();
 
-        Host.Input.Hold(key);
+        if (quickTap) Host.Input.TapKey(key); else Host.Input.Hold(key);
         Host.Step();
 
         Assert.True(Began(trigger));

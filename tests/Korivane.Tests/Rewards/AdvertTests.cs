@@ -185,6 +185,48 @@ public sealed class AdvertTests
         Assert.True(online.Host.RunUntil(() => online.Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, 5f), "the game never loaded after the video");
     }
 
+    [Fact]
+    public void Enter_during_the_start_video_keeps_watching_and_the_game_starts_when_it_ends()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.PrivacyPolicyAcceppted = true;
+        using var run = GameRun.Boot(GameSetup.MainMenuScene);
+        var adverts = run.Runtime.Adverts;
+        Assert.True(run.Host.RunUntil(() => adverts.IsLoaded(AdvertType.RewardedVideo), 5f));
+        run.ClickButton("Start");
+        run.Host.Step();
+        Assert.True(adverts.Current is { IsRewardedVideo: true, CanClose: true });
+
+        for (int i = 0; i < 3; i++)
+        {
+            run.Host.Input.TapKey(Korivane.Engine.Key.Enter);
+            run.Host.RunSeconds(1f);
+        }
+        Assert.Null(run.Runtime.Ui.Focused);
+        Assert.NotNull(adverts.Current);
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Scenes.ActiveBuildIndex == GameSetup.GameScene, adverts.Options.VideoSeconds + 3f),
+            "the watched video did not start the game");
+    }
+
+    [Fact]
+    public void An_interstitial_once_closable_has_its_close_button_focused_and_Enter_closes_it()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame();
+        var adverts = run.Runtime.Adverts;
+        Assert.True(run.Host.RunUntil(() => adverts.IsLoaded(AdvertType.Interstitial), 5f));
+        run.ClickButton("Menu Button");
+        run.Host.Step();
+        Assert.True(adverts.Current is { IsRewardedVideo: false });
+        Assert.True(run.Host.RunUntil(() => adverts.Current!.CanClose, adverts.Options.InterstitialClosableAfter + 1f));
+        run.Host.Step();
+
+        Assert.Equal("Close Advert", run.Runtime.Ui.Focused?.Name);
+        run.Host.Input.TapKey(Korivane.Engine.Key.Enter);
+        run.Host.Step();
+        Assert.Null(adverts.Current);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not-a-key")]

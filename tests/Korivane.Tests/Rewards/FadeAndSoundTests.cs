@@ -101,6 +101,50 @@ public sealed class FadeAndSoundTests : IDisposable
         Assert.True(Vector3.Distance(PlayerContent.StartPosition, run.Player.Transform.Position) < 1f, "she stays at the gate");
     }
 
+    public enum Cover { Death, BackToTheGate }
+
+    /// <summary>
+    /// A window opened while a death or teleport fade covers the screen holds game time, and the
+    /// fade with it: the cover (and the defeat message) step aside while it is open, so the window
+    /// is seen over the paused game; once it is closed the fade picks up where it was and clears.
+    /// </summary>
+    [Theory]
+    [InlineData(Cover.Death, Key.Escape, "Exit Question")]
+    [InlineData(Cover.BackToTheGate, Key.L, "JournalPanel")]
+    public void A_window_opened_on_a_covered_screen_is_seen_and_the_fade_waits_for_it_to_close(Cover cover, Key key, string windowName)
+    {
+        var (run, fade, t0) = StartGame();
+        using var _ = run;
+        RunTo(run, t0 + 8f);
+        if (cover == Cover.Death) run.Numbers.TakeDamage(run.Numbers.currentHealth + 1);
+        else
+        {
+            run.OpenGameMenu();
+            run.ClickButton("Back to the gate");
+        }
+        float t = run.Runtime.Time.Now;
+        RunTo(run, t + (cover == Cover.Death ? 3.5f : 2f)); // fully covered
+        var image = fade.fadeImage!;
+        Assert.Equal(1f, image.Alpha);
+
+        run.Press(key);
+        var window = run.Runtime.Ui.Panels.Top?.Object;
+        Assert.True(window != null && window.Name == windowName, $"{key} opened {window?.Name ?? "nothing"}");
+        for (int i = 0; i < 4; i++)
+        {
+            run.Host.RunSeconds(5f);
+            Assert.False(image.Enabled, $"the screen is held dark at {image.Alpha} over the window");
+            Assert.False(fade.deathMessage!.Enabled, "the defeat message is over the window");
+        }
+
+        run.Press(Key.Escape);
+        Assert.Null(run.Runtime.Ui.Panels.Top);
+        Assert.True(image.Enabled);
+        Assert.Equal(1f, image.Alpha); // the return is still covered
+        Assert.Equal(cover == Cover.Death, fade.deathMessage!.Enabled);
+        Assert.True(run.Host.RunUntil(() => !image.Enabled, 4f), $"the fade never cleared: alpha {image.Alpha}");
+    }
+
     [Fact]
     public void A_player_fallen_out_of_the_world_is_put_back_at_the_gate_behind_the_fade()
     {

@@ -5,10 +5,13 @@ namespace Korivane.Tests.UI;
 
 public class FocusTests
 {
-    [Fact]
-    public void Tab_focuses_the_first_choice_arrows_move_and_Submit_clicks_the_focused_one()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // each key pressed and let go within one frame
+    public void Tab_focuses_the_first_choice_arrows_move_and_Submit_clicks_the_focused_one(bool quickTaps)
     {
         using var ui = new UiFixture();
+        Action<Key> tap = quickTaps ? ui.QuickTap : ui.Tap;
         var yes = ui.Button("yes", 500, 300, 280, 50);
         var no = ui.Button("no", 500, 370, 280, 50);
         var later = ui.Button("later", 500, 440, 280, 50);
@@ -18,13 +21,13 @@ public class FocusTests
         later.OnClick.AddListener(() => clicked.Add("later"));
         ui.Host.Step();
 
-        ui.Tap(Key.Tab);
+        tap(Key.Tab);
         Assert.Same(yes, ui.Ui.Focused);
-        ui.Tap(Key.Down);
-        ui.Tap(Key.Down);
-        ui.Tap(Key.Down); // nothing further down: stays
-        ui.Tap(Key.Up);
-        ui.Tap(Key.Enter);
+        tap(Key.Down);
+        tap(Key.Down);
+        tap(Key.Down); // nothing further down: stays
+        tap(Key.Up);
+        tap(Key.Enter);
 
         Assert.Equal(new[] { "no" }, clicked);
         Assert.Equal(SelectState.Hover, no.State);

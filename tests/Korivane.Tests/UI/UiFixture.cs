@@ -41,6 +41,8 @@ public sealed class UiFixture : IDisposable
     public void Click(float x, float y) { Press(x, y); Release(); }
 
     public void Tap(Key key) { Host.Input.Hold(key); Host.Step(); Host.Input.Release(key); Host.Step(); }
+    /// <summary>Pressed and let go before the next frame polls (a quick tap in a slow frame).</summary>
+    public void QuickTap(Key key) { Host.Input.TapKey(key); Host.Step(); }
 
     public void Dispose() => Host.Dispose();
 }

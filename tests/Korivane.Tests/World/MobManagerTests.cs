@@ -108,4 +108,26 @@ public sealed class MobManagerTests : IDisposable
 
         Assert.True(Mob.CheckIfAllNpcNotInCombat());
     }
+
+    [Fact]
+    public void Whether_anyone_fights_follows_every_way_into_and_out_of_a_fight()
+    {
+        var a = _world.Npc(NPCType.studentUniform, new Vector3(0, 0, 20));
+        var b = _world.Npc(NPCType.ghost, new Vector3(20, 0, 0));
+        var steps = new (string What, Action Do, bool NoneFighting)[]
+        {
+            ("a fights", () => a.Combat(), false),
+            ("b fights", () => b.Combat(), false),
+            ("a's status is written over", () => a.npcStatus = NPCStatus.Dead, false),
+            ("b is switched off mid-fight", () => b.Object.SetActive(false), true),
+            ("b comes back still fighting", () => b.Object.SetActive(true), false),
+            ("b is destroyed", () => _world.Host.Runtime.Destroy(b.Object), true),
+            ("a copy of a fighter comes out", () => { a.npcStatus = NPCStatus.Combat; _world.Host.Runtime.Instantiate(a.Object); a.Object.SetActive(false); }, false),
+        };
+        foreach (var (what, act, none) in steps)
+        {
+            act();
+            Assert.True(none == Mob.CheckIfAllNpcNotInCombat(), what);
+        }
+    }
 }

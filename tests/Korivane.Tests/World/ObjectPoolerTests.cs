@@ -80,6 +80,28 @@ public sealed class ObjectPoolerTests : IDisposable
     }
 
     [Fact]
+    public void What_is_handed_out_follows_every_way_an_instance_is_taken_or_freed()
+    {
+        _world.Host.RunSeconds(1.1f);
+        var pool = _pooler.uniformStudentsPooledObjects;
+        var steps = new (string What, Action Do, SceneObject? Next)[]
+        {
+            ("handed out but never switched on", () => _pooler.GetUniformStudentsPooledObjects(), pool[0]),
+            ("the first two taken", () => { pool[0].SetActive(true); pool[1].SetActive(true); }, pool[2]),
+            ("all taken", () => pool[2].SetActive(true), null),
+            ("the pooler switched off frees them all", () => _pooler.Object.SetActive(false), pool[0]),
+            ("and switched on takes them back", () => _pooler.Object.SetActive(true), null),
+            ("the middle one freed", () => pool[1].SetActive(false), pool[1]),
+            ("the middle one destroyed", () => _world.Runtime.Destroy(pool[1]), null),
+        };
+        foreach (var (what, act, next) in steps)
+        {
+            act();
+            Assert.True(ReferenceEquals(next, _pooler.GetUniformStudentsPooledObjects()), what);
+        }
+    }
+
+    [Fact]
     public void A_dead_NPC_is_free_again_only_when_its_removal_ends_four_seconds_after_death()
     {
         _world.Host.RunSeconds(1.1f);

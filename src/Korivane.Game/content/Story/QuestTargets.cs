@@ -14,8 +14,6 @@ public static class QuestTargets
     private static Target Person(params string[] names) => new(names);
     private static Target At(Vector3 place) => new(Array.Empty<string>(), place);
 
-    private static readonly Vector3 BehindTheGym = new(36, 0, 2);
-
     /// <summary>Quest name and step (1 first) to the target.</summary>
     public static readonly Dictionary<(string Quest, int Entry), Target> Steps = new()
     {
@@ -29,7 +27,7 @@ public static class QuestTargets
         [("Quest_SenpaiConfession", 2)] = Person("Senpai"),
         [("Quest_DefeatGhosts", 2)] = Person("Naoko"),
         [("Quest_DefeatZombies", 2)] = Person("Naoko"),
-        [("Quest_DefeatPandora", 1)] = At(BehindTheGym),
+        [("Quest_DefeatPandora", 1)] = At(CombatContent.PandoraPost),
         [("Quest_DefeatPandora", 2)] = Person("Naoko"),
         [("Quest_DefeatStudentsInUniform", 2)] = Person("Faye"),
         [("Quest_DefeatStudentsInSportswear", 2)] = Person("Faye"),

@@ -83,6 +83,8 @@ public static class StoryContent
             agent.Speed = 2.6f;
             agent.Radius = 0.4f;
             agent.AngularSpeed = 360f;
+            // The story's walkers must arrive: a student stopped mid-fight in a doorway steps aside.
+            agent.RightOfWay = true;
             // Moved by its agent; the body is what the player's ray and the trigger volumes touch.
             person.Add<Rigidbody>().IsKinematic = true;
         }
