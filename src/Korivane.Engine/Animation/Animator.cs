@@ -51,6 +51,8 @@ public sealed class Animator : Component
     [NotCopied] private bool _bonesCarry;
     [NotCopied] private int _carrySeen = -1;
     [NotCopied] private bool _boneHandedOut;
+    [NotCopied] private bool _hasReceivers;
+    [NotCopied] private int _receiversSeen = -1;
     private Vector3 _rootMove;
     private float _rootYaw;
 
@@ -603,8 +605,8 @@ public sealed class Animator : Component
         DeltaPosition = Vector3.Transform(_rootMove, Transform.Rotation);
         DeltaRotation = _rootYaw == 0f ? Quaternion.Identity : MathX.Euler(0f, _rootYaw, 0f);
         bool taken = false;
-        var components = Object.Components;
-        for (int i = 0; i < components.Count; i++)
+        var components = Object.ComponentList;
+        for (int i = HasReceivers() ? 0 : components.Count; i < components.Count; i++)
         {
             if (components[i] is not IRootMotionReceiver r || !components[i].IsActiveAndEnabled) continue;
             taken = true;
@@ -614,6 +616,18 @@ public sealed class Animator : Component
         if (taken || !ApplyRootMotion) return;
         if (DeltaPosition != Vector3.Zero) Transform.Position += DeltaPosition;
         if (_rootYaw != 0f) Transform.Rotation = Quaternion.Normalize(DeltaRotation * Transform.Rotation);
+    }
+
+    /// <summary>Whether a component of this object takes root motion; looked for again after components were added.</summary>
+    private bool HasReceivers()
+    {
+        int version = Runtime.Animation.HierarchyVersion;
+        if (_receiversSeen == version) return _hasReceivers;
+        _receiversSeen = version;
+        _hasReceivers = false;
+        foreach (var c in Object.ComponentList)
+            if (c is IRootMotionReceiver) _hasReceivers = true;
+        return _hasReceivers;
     }
 
     // ---- binding --------------------------------------------------------------------------

@@ -15,7 +15,7 @@ namespace Korivane.Game;
 /// seed replays a run. Wrapped round the window's devices, any key or click of the person at the
 /// keyboard hands control back for good.
 /// </summary>
-public sealed class AutoplayBot : IInputDevice
+public sealed partial class AutoplayBot : IInputDevice
 {
     /// <summary>The buttons it presses when it sees them, first match first.</summary>
     // A chest is opened through its video rather than closed away, as a player would.
@@ -28,10 +28,6 @@ public sealed class AutoplayBot : IInputDevice
     private readonly Random _random;
     private readonly NavPath _path = new();
     private readonly HashSet<Usable> _talkedTo = new();
-    private readonly Dictionary<Usable, float> _questVisited = new();
-    private readonly List<Usable> _usables = new();
-    private Usable? _questTarget;
-    private int _questCheckFrame = -1000;
     private readonly List<SceneObject> _scratch = new();
     private readonly List<CollectableObjectsScript> _collectables = new();
     private int _frame, _corner, _pressFrame = -1000, _clickFrame = -1000, _seenFrame;
@@ -123,36 +119,43 @@ public sealed class AutoplayBot : IInputDevice
             }
             return;
         }
-        var player = _runtime.Singles.WithTag("Player");
-        if (player == null) return;
-        var dialogue = _runtime.Dialogue;
-        if (dialogue.IsConversationActive)
+        if (!PadOnly && _runtime.Ui.Panels.Top is { } window && !_runtime.Dialogue.IsConversationActive)
         {
-            // Read a little, then go on; at a choice, move the focus down a seeded number of
-            // answers and take that one with Enter.
-            if (dialogue.Current!.Step != ConversationStep.Choices)
+            // A window it has no button for (the quit question, say) is backed out of after a while.
+            if (_frame - _clickFrame > 120 && window.ClosesOnBack)
             {
-                _answerMoves = -1;
-                Tap(raw, Key.E, every: 45);
-                return;
+                Tap(raw, Key.Escape, every: 1);
+                _clickFrame = _frame;
             }
-            if (_answerMoves < 0) _answerMoves = _random.Next(3);
-            if (_frame - _pressFrame < 20) return;
-            if (_answerMoves > 0)
-            {
-                _answerMoves--;
-                Tap(raw, Key.Down, every: 1);
-                return;
-            }
-            Tap(raw, Key.Enter, every: 45);
             return;
         }
+        var player = _runtime.Singles.WithTag("Player");
+        if (player == null) return;
+        float now = (float)_runtime.Time.GameTime;
+        if (_runtime.Dialogue.IsConversationActive)
+        {
+            _wasTalking = true;
+            Converse(raw);
+            return;
+        }
+        if (_wasTalking)
+        {
+            _wasTalking = false;
+            EndTalk(now);
+        }
+        ReadStory();
 
         var at = player.Transform.Position;
-        float now = (float)_runtime.Time.GameTime;
-        // With a quest to follow it only fights what comes close; otherwise whatever it sees.
-        var quest = QuestTarget(now);
-        var foe = NearestFoe(at, quest != null ? 8f : SightRange);
+        // With the story to follow it fights what comes close and what a step asks to beat;
+        // otherwise whatever it sees.
+        bool story = _story.Errands.Count > 0 || _marker?.Target != null;
+        var near = NearestFoe(at, story ? 8f : SightRange);
+        bool attacked = near != null && near.Get<NPCController>()!.npcStatus == NPCStatus.Combat;
+        // One that is fighting it comes first; then whom a step sends it to (telling someone a
+        // task is done opens the next); then what a step asks to beat; else whoever is close.
+        var (person, personKey, why) = story && !attacked ? PersonToSee(at, now) : default;
+        var hunted = person == null && HasHunt ? Hunted(at, now) : null;
+        var foe = attacked ? near : person != null ? null : hunted ?? near;
         var stats = player.Get<CharacterStats>();
         if (foe != null && stats != null && stats.GetHealth() < stats.characterDefinition.maxHealth * 0.3f && now < _nextUltimateAt)
         {
@@ -161,7 +164,9 @@ public sealed class AutoplayBot : IInputDevice
             Stick(raw, Flat(at - foe.Transform.Position));
             return;
         }
-        if (foe != null && Flat(foe.Transform.Position - at).Length() <= AttackReach)
+        // Inside the weapon's reach, with a little to spare.
+        float reach = MathF.Max(AttackReach, (stats?.GetCurrentWeapon()?.Range ?? 0f) - 0.4f);
+        if (foe != null && Vector3.Distance(foe.Transform.Position, at) <= reach)
         {
             _hasGoal = false;
             if (now >= _nextUltimateAt)
@@ -174,26 +179,34 @@ public sealed class AutoplayBot : IInputDevice
         }
         if (foe == null && now >= _nextErrandAt)
         {
-            _nextErrandAt = now + 45f;
-            if (PlanMenus(player)) return;
+            // One round leads to the next soon after (the skill points, then the shop).
+            bool planned = PlanMenus(player);
+            _nextErrandAt = now + (planned ? 5f : 45f);
+            if (planned) return;
         }
-        if (foe == null && quest != null && _visiting != quest)
+        if (foe != null)
         {
-            _visiting = quest;
-            SetGoal(at, quest.Transform.Position, now);
+            if (foe == hunted && _story.Errands.Find(e => e.Kind == AutoplayStory.Kind.Hunt && e.Foe == hunted.Get<NPCController>()!.npcType) is { Text: not null } step)
+                Follow(step.Key, step.Text);
+            GoTo(raw, at, foe, now);
+            return;
         }
-        if (foe != null) SetGoal(at, foe.Transform.Position, now);
-        else if (_visiting != null && _visiting.IsActiveAndEnabled && Flat(_visiting.Transform.Position - at).Length() <= TalkReach)
+        if (person != null)
+        {
+            Follow(why, why);
+            Approach(raw, at, person, personKey, now);
+            return;
+        }
+        if (story && FollowStory(raw, at, now)) return;
+        if (_visiting != null && _visiting.IsActiveAndEnabled && Flat(_visiting.Transform.Position - at).Length() <= TalkReach)
         {
             _talkedTo.Add(_visiting);
-            _questVisited[_visiting] = now + 30f;
-            _questCheckFrame = -1000;
             _visiting = null;
             _hasGoal = false;
             Tap(raw, Key.E, every: 1);
             return;
         }
-        else if (!_hasGoal || now >= _nextGoalAt) ChooseErrand(at, now);
+        if (!_hasGoal || now >= _nextGoalAt) ChooseErrand(at, now);
         Walk(raw, at, now);
     }
 
@@ -201,12 +214,13 @@ public sealed class AutoplayBot : IInputDevice
     private void ChooseErrand(Vector3 at, float now)
     {
         _visiting = null;
+        _goalObject = null;
         if (NearestDrop(at, 25f) is { } drop)
         {
             SetGoal(at, drop, now);
             return;
         }
-        if (NearestUsable(at) is { } usable && _random.Next(3) > 0)
+        if (NearestUsable(at) is { } usable && _random.Next(4) == 0)
         {
             _visiting = usable;
             SetGoal(at, usable.Transform.Position, now);
@@ -228,7 +242,13 @@ public sealed class AutoplayBot : IInputDevice
         // A moving opponent keeps its path while it stays near the old goal.
         if (_hasGoal && Flat(goal - _goal).Length() < 1.5f && now < _nextGoalAt) return;
         _goal = goal;
-        _hasGoal = _runtime.Navigation.CalculatePath(from, goal, _path) != NavPathStatus.Invalid && _path.Corners.Count > 0;
+        if (_runtime.Navigation.CalculatePath(from, goal, _path) == NavPathStatus.Invalid || _path.Corners.Count == 0)
+        {
+            // No way found (pressed against a flower bed, say): straight at it, as a person would.
+            _path.Corners.Clear();
+            _path.Corners.Add(goal);
+        }
+        _hasGoal = true;
         _corner = Math.Min(1, _path.Corners.Count - 1);
         _nextGoalAt = now + 20f;
         _stuckSince = now;
@@ -256,6 +276,11 @@ public sealed class AutoplayBot : IInputDevice
         {
             // Wedged on something: jump, then try somewhere else.
             Tap(raw, Key.Space, every: 1);
+            if (_goalObject != null)
+            {
+                _skip[_goalObject] = now + SkipFor;
+                _runtime.Log.Info($"Autoplay: cannot get to {_goalObject.Name} at {Flat(_goalObject.Transform.Position)} from {Flat(at)}; leaves it a while");
+            }
             _hasGoal = false;
             _visiting = null;
             return;
@@ -264,7 +289,7 @@ public sealed class AutoplayBot : IInputDevice
     }
 
     /// <summary>A world direction on the ground as the left stick, which moves relative to the camera.</summary>
-    private void Stick(RawInput raw, Vector3 direction)
+    private void Stick(RawInput raw, Vector3 direction, float strength = 1f)
     {
         var camera = Camera.Main(_runtime)?.Transform;
         var forward = camera != null ? Flat(camera.Forward) : MathX.Forward;
@@ -272,7 +297,7 @@ public sealed class AutoplayBot : IInputDevice
         if (forward.LengthSquared() < 1e-6f) return;
         forward = Vector3.Normalize(forward);
         right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.Cross(Vector3.UnitY, forward);
-        var d = MathX.NormalizedOrZero(direction);
+        var d = MathX.NormalizedOrZero(direction) * strength;
         raw.PadLeftX = Math.Clamp(Vector3.Dot(d, right), -1f, 1f);
         raw.PadLeftY = -Math.Clamp(Vector3.Dot(d, forward), -1f, 1f); // stick up is negative, as on a pad
     }
@@ -285,7 +310,7 @@ public sealed class AutoplayBot : IInputDevice
         float bestD = range * range;
         foreach (var n in ActiveNpcs.Of(_runtime).List)
         {
-            if (!n.isNPCAlive || !n.Object.ActiveInHierarchy || n.npcStatus is NPCStatus.Dead or NPCStatus.Disable) continue;
+            if (!IsFoe(n)) continue;
             float d = Vector3.DistanceSquared(n.Transform.Position, at);
             if (d < bestD)
             {
@@ -330,42 +355,6 @@ public sealed class AutoplayBot : IInputDevice
     }
 
     /// <summary>
-    /// The one the tracked quest sends the player to: someone to talk to whose name the quest's
-    /// open entry (or its description) mentions, as the journal shows it.
-    /// </summary>
-    private Usable? QuestTarget(float now)
-    {
-        // Looked up twice a second: the quest log changes far more slowly than frames go by.
-        if (_frame < _questCheckFrame + 30 && (_questTarget == null || _questTarget.IsActiveAndEnabled)) return _questTarget;
-        _questCheckFrame = _frame;
-        return _questTarget = FindQuestTarget(now);
-    }
-
-    private Usable? FindQuestTarget(float now)
-    {
-        var quests = _runtime.Dialogue.Quests;
-        var all = _runtime.Dialogue.Database.Quests;
-        _usables.Clear();
-        _runtime.FindAll(_usables);
-        for (int i = 0; i < all.Count; i++)
-        {
-            var q = all[i];
-            if (quests.GetQuestState(q.Name) != QuestState.Active) continue;
-            string? text = null;
-            for (int e = 0; e < q.Entries.Count && text == null; e++)
-                if (quests.GetEntryState(q.Name, e + 1) == QuestState.Active) text = q.Entries[e].Text.Source;
-            text ??= q.Description.Source;
-            foreach (var u in _usables)
-            {
-                // Someone just talked to is left a while: the quest may need something else first.
-                if (!u.IsActiveAndEnabled || _questVisited.TryGetValue(u, out var until) && now < until) continue;
-                if (text.Contains(u.Object.Name, StringComparison.OrdinalIgnoreCase)) return u;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>
     /// What a player does in the menus now and then: spend the skill points, take the mission
     /// rewards that are ready, buy the next weapon it can afford, else a companion. Each is a
     /// round of clicks from the Menu button; false when there is nothing to do.
@@ -407,7 +396,20 @@ public sealed class AutoplayBot : IInputDevice
             _plan.Enqueue(() => { Escape(); return null; });
             return true;
         }
+        // Then, turn about (seeded where both are on offer), a new look or a companion, from
+        // what is left once the next weapon is saved for.
+        _savingFor = _runtime.FindAll<ItemPickUp>(includeInactive: true)
+            .Where(w => w.itemDefinition is { } d && !ShopItemRules.IsOwned(PlayerData.weaponArray, d.index) && !w.isCrystal)
+            .Select(w => w.price).DefaultIfEmpty(0).Min();
+        var look = Look();
         var pet = Companion<PetsButton>(PlayerData.petsArray) ?? Companion<DragonsButton>(PlayerData.dragonsArray);
+        if (look is { } l && (pet == null || _random.Next(2) == 0))
+        {
+            Plan("Menu Button", "Shop", l.Tab);
+            _plan.Enqueue(() => CardOf(l.Card));
+            _plan.Enqueue(() => { Escape(); return null; });
+            return true;
+        }
         if (pet != null)
         {
             Plan("Menu Button", "Shop", pet is PetsButton ? "Pets Tab" : "Dragons Tab");
@@ -418,12 +420,28 @@ public sealed class AutoplayBot : IInputDevice
         return false;
     }
 
+    /// <summary>The cheapest hair, eyes or accessory not owned that the purse covers, and the shop tab it is on.</summary>
+    private (SceneObject Card, string Tab)? Look()
+    {
+        var styles = _runtime.FindAll<StyleButton>(includeInactive: true)
+            .Where(b => b.price > 0 && AffordsBeside(b.price, b.isCrystal) && !ShopItemRules.IsOwned(b is HairButton ? PlayerData.hairArray : PlayerData.eyesArray, b.index))
+            .Select(b => (b.Object, b is HairButton ? "Hair Tab" : "Eyes Tab", b.price));
+        var accessories = _runtime.FindAll<AccessoriesButton>(includeInactive: true)
+            .Where(b => b.price > 0 && AffordsBeside(b.price, b.isCrystal) && !ShopItemRules.IsOwned(PlayerData.accessoriesArray, b.index))
+            .Select(b => (b.Object, "Accessories Tab", b.price));
+        var best = styles.Concat(accessories).OrderBy(x => x.price).FirstOrDefault();
+        return best.Object == null ? null : (best.Object, best.Item2);
+    }
+
     private CompanionButton? Companion<T>(bool[] owned) where T : CompanionButton =>
         _runtime.FindAll<T>(includeInactive: true)
-            .Where(b => b.itemDefinition is { } d && !ShopItemRules.IsOwned(owned, d.index) && b.price > 0 && Affords(b.price, b.isCrystal))
+            .Where(b => b.itemDefinition is { } d && !ShopItemRules.IsOwned(owned, d.index) && b.price > 0 && AffordsBeside(b.price, b.isCrystal))
             .OrderBy(b => b.price).FirstOrDefault();
 
     private static bool Affords(int price, bool crystal) => price <= (crystal ? PlayerData.currentCrystals : PlayerData.currentCoins);
+
+    private int _savingFor;
+    private bool AffordsBeside(int price, bool crystal) => Affords(crystal ? price : price + _savingFor, crystal);
 
     private void Plan(params string[] names)
     {
@@ -468,7 +486,8 @@ public sealed class AutoplayBot : IInputDevice
             {
                 _plan.Clear();
                 _runtime.Log.Info("Autoplay: gives up a round of the menus");
-                Tap(raw, Key.Escape, every: 1);
+                // Back out of what it opened; with nothing open Escape would ask to quit.
+                if (_runtime.Ui.Panels.Top != null) Tap(raw, Key.Escape, every: 1);
             }
             return true;
         }
@@ -607,6 +626,7 @@ public sealed class AutoplayBot : IInputDevice
         Key.J => PadButton.West,
         Key.Q => PadButton.North,
         Key.Space => PadButton.South,
+        Key.Down => PadButton.DpadDown,
         // E talks to the one in front, but moves a conversation on like Enter does: South.
         Key.E => _runtime.Dialogue.IsConversationActive ? PadButton.South : PadButton.East,
         _ => PadButton.South,

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Korivane.Engine;
+using Korivane.Engine.Dialogue;
 using Korivane.Game;
 using Korivane.Game.Content;
 
@@ -41,6 +42,60 @@ public sealed class AutoplayTests
         Assert.Equal(GameSetup.GameScene, run.Host.Runtime.Scenes.ActiveBuildIndex);
         Assert.Equal(0, run.Summary.Faults);
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Line.StartsWith("Fault in", StringComparison.Ordinal));
+    }
+
+    /// <summary>Where each line of the story stands in the save record, as the main menu reads it back.</summary>
+    private static string StoryFlags() =>
+        $"first day {PlayerData.isSenseiMeetPlayer}, Senpai {PlayerData.senpaiMainQuest}, occult {PlayerData.occultClubQuest}, martial arts {PlayerData.martialClassQuest}, "
+        + $"coding {PlayerData.codingClub}, gardening {PlayerData.gardeningClub}, cooking {PlayerData.cookingClub}";
+
+    private const string StoryEnd = "first day True, Senpai 4, occult 3, martial arts 4, coding 2, gardening 2, cooking 4";
+
+    [Fact]
+    public void A_seeded_bot_that_follows_the_journal_plays_the_whole_story_to_its_end_and_the_save_keeps_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("korivane-autoplay-story-");
+        try
+        {
+            float took;
+            using (var run = new Run(seed: 1, dataFolder: folder.FullName))
+            {
+                var dialogue = run.Host.Runtime.Dialogue;
+                bool AllDone() => dialogue.Database.Quests.All(q => dialogue.Quests.GetQuestState(q.Name) == QuestState.Success);
+                Assert.True(run.Host.RunUntil(AllDone, 3 * 3600f),
+                    $"after {run.Host.Runtime.Time.GameTime:F0} s: {StoryFlags()}; {run.Summary.Line(run.Host.Runtime)}\n" + Journal(run.Host.Runtime)
+                    + "\nbosses: " + string.Join(", ", run.Host.Runtime.FindAll<NPCController>(includeInactive: true).Where(n => n.npcType.IsBoss())
+                        .Select(n => $"{n.npcType} {n.Object.ActiveInHierarchy} {n.npcStatus} alive={n.isNPCAlive} at {n.Transform.Position}"))
+                    + "\n" + string.Join("\n", run.Host.LogLines.Lines.Select(l => l.Line).Where(l => l.StartsWith("Autoplay: follows", StringComparison.Ordinal)).TakeLast(20)));
+                took = (float)run.Host.Runtime.Time.GameTime;
+                Assert.Equal(StoryEnd, StoryFlags());
+                Assert.Contains(run.Host.LogLines.Lines, l => l.Line.StartsWith("Senpai's story is over", StringComparison.Ordinal));
+                Assert.Equal(0, run.Summary.Faults);
+                run.Host.Runtime.Shutdown();
+            }
+            // A new start on the same folder reads it all back: the story flags, and a journal
+            // rebuilt from them with nothing left open.
+            PlayerData.ResetToDefaults();
+            using var again = GameRun.StartGame(folder.FullName);
+            again.Host.RunSeconds(1f);
+            Assert.Equal(StoryEnd, StoryFlags());
+            var journal = Journal(again.Runtime);
+            Assert.Contains("Active quests\n\n  None right now.", journal);
+            Assert.DoesNotContain("[ ]", journal);
+            Assert.True(took < 3 * 3600f, $"the story took {took:F0} s of game time");
+        }
+        finally
+        {
+            PlayerData.ResetToDefaults();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string Journal(Runtime runtime)
+    {
+        var sb = new System.Text.StringBuilder();
+        QuestText.AppendJournal(sb, runtime.Dialogue);
+        return sb.ToString();
     }
 
     /// <summary>What reached the input layer: no key or click from a bot that plays with the pad alone.</summary>

@@ -117,6 +117,23 @@ public sealed class NpcDeathTests : IDisposable
         Assert.Equal(QuestState.Unassigned, _dialogue.Quests.GetEntryState("Quest_DefeatStudentsInUniform", 1));
     }
 
+    [Theory]
+    [InlineData(NPCType.Monika, "LeaderDefeated", "Quest_DefeatLeader")]
+    [InlineData(NPCType.Pandora, "PandoraDefeated", "Quest_DefeatPandora")]
+    [InlineData(NPCType.Asuka, "AsukaDefeated", "Quest_DefeatAsuka")]
+    public void A_boss_s_fall_sends_its_quest_on_to_telling_whoever_asked(NPCType boss, string counter, string quest)
+    {
+        var npc = _world.Npc(boss, new Vector3(0, 0, 20));
+        npc.Object.Add<VariableCounter>().Variable = counter;
+        _dialogue.Variables.Set("senpaiMainQuest", 1);
+        _dialogue.Quests.SetQuestState(quest, QuestState.Active);
+        _dialogue.Quests.SetEntryState(quest, 1, QuestState.Active);
+
+        _world.Kill(npc);
+
+        Assert.Equal((QuestState.Unassigned, QuestState.Active), (_dialogue.Quests.GetEntryState(quest, 1), _dialogue.Quests.GetEntryState(quest, 2)));
+    }
+
     [Fact]
     public void A_dead_NPC_dissolves_after_two_seconds_and_is_gone_after_four_still_dead()
     {
