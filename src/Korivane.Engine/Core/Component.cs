@@ -68,7 +68,13 @@ public abstract class Component
         {
             runtime.Singles.Arrived(this);
             runtime.Call(this, Callback.Enabled);
-            if (!Started && _running) runtime.QueueStart(this);
+            if (!Started && _running)
+            {
+                // A renderer or a collider has nothing to start and no frame to wait for: a crowd's
+                // tens of thousands of them skip the queue.
+                if (Callbacks == CallbackSet.None) Started = true;
+                else runtime.QueueStart(this);
+            }
         }
         else
         {
