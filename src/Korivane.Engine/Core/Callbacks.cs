@@ -17,6 +17,8 @@ internal enum CallbackSet
     AfterFrame = 4,
     Focus = 8,
     Quit = 16,
+    /// <summary>Has a start of its own; without it and the repeating callbacks, starting changes nothing.</summary>
+    Started = 32,
 }
 
 internal static class CallbackTable
@@ -34,6 +36,7 @@ internal static class CallbackTable
             if (Overrides(type, "OnAfterFrame")) set |= CallbackSet.AfterFrame;
             if (Overrides(type, "OnFocusChanged")) set |= CallbackSet.Focus;
             if (Overrides(type, "OnQuit")) set |= CallbackSet.Quit;
+            if (Overrides(type, "OnStarted")) set |= CallbackSet.Started;
             Cache[type] = set;
             return set;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Korivane.Engine;
 
@@ -67,7 +68,13 @@ public abstract class Component
         {
             runtime.Singles.Arrived(this);
             runtime.Call(this, Callback.Enabled);
-            if (!Started && _running) runtime.QueueStart(this);
+            if (!Started && _running)
+            {
+                // A renderer or a collider has nothing to start and no frame to wait for: a crowd's
+                // tens of thousands of them skip the queue.
+                if (Callbacks == CallbackSet.None) Started = true;
+                else runtime.QueueStart(this);
+            }
         }
         else
         {
@@ -120,6 +127,8 @@ public abstract class Component
     protected virtual void OnQuit() { }
     protected virtual void OnDestroyed() { }
 
+    // Folded into the frame's walks, which call it once per component and callback.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Dispatch(Callback kind)
     {
         switch (kind)

@@ -10,8 +10,19 @@ namespace Korivane.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
     /// <summary>Reports overlaps as trigger enter/exit instead of blocking.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (value == _isTrigger) return;
+            _isTrigger = value;
+            World?.TriggersChanged();
+        }
+    }
 
     private Vector3 _center;
 

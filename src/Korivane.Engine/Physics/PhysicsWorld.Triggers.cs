@@ -4,17 +4,28 @@ public sealed partial class PhysicsWorld
 {
     private readonly TriggerPairs _triggers = new();
     private readonly List<Collider> _triggerHits = new();
+    private bool _triggersChanged;
+
+    /// <summary>A collider became a trigger or stopped being one: the tree's marks are refreshed before the next detection.</summary>
+    internal void TriggersChanged() => _triggersChanged = true;
 
     /// <summary>Trigger pairs need a body on at least one side: scenery never triggers scenery.</summary>
     private void DetectTriggers()
     {
         _triggers.Begin();
         SortSweep();
+        if (_triggersChanged)
+        {
+            _triggersChanged = false;
+            _tree.RefreshTriggerMarks();
+        }
         for (int i = 0; i < _sweep.Count; i++)
         {
             var m = _sweep[i];
             _triggerHits.Clear();
-            _tree.Query(m.Shape.Bounds, _triggerHits);
+            // A body part that is no trigger only meets trigger scenery: the walk skips branches without one.
+            if (m.IsTrigger) _tree.Query(m.Shape.Bounds, _triggerHits);
+            else _tree.QueryTriggers(m.Shape.Bounds, _triggerHits);
             for (int k = 0; k < _triggerHits.Count; k++)
             {
                 var s = _triggerHits[k];

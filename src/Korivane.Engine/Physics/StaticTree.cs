@@ -15,6 +15,7 @@ internal sealed class StaticTree
         public Bounds Bounds;
         public int Left, Right; // children (inner nodes)
         public int First, Count; // item range (leaves: Count > 0)
+        public bool HasTrigger; // a trigger somewhere below: bodies that are no trigger look for these only
     }
 
     private Node[] _nodes = new Node[16];
@@ -54,7 +55,7 @@ internal sealed class StaticTree
         }
         if (count <= LeafSize)
         {
-            _nodes[index] = new Node { Bounds = bounds, First = first, Count = count };
+            _nodes[index] = new Node { Bounds = bounds, First = first, Count = count, HasTrigger = AnyTrigger(first, count) };
             return index;
         }
         var spread = cmax - cmin;
@@ -64,11 +65,18 @@ internal sealed class StaticTree
         int half = count / 2;
         int left = BuildNode(first, half);
         int right = BuildNode(first + half, count - half);
-        _nodes[index] = new Node { Bounds = bounds, Left = left, Right = right };
+        _nodes[index] = new Node { Bounds = bounds, Left = left, Right = right, HasTrigger = _nodes[left].HasTrigger || _nodes[right].HasTrigger };
         return index;
     }
 
-    /// <summary>Recomputes every box bottom-up after scenery moved (children always follow their parent in the array).</summary>
+    private bool AnyTrigger(int first, int count)
+    {
+        for (int i = first; i < first + count; i++)
+            if (_items[i].IsTrigger) return true;
+        return false;
+    }
+
+    /// <summary>Recomputes every box (and where triggers are) bottom-up after scenery moved (children always follow their parent in the array).</summary>
     public void Refit()
     {
         for (int n = _nodeCount - 1; n >= 0; n--)
@@ -79,8 +87,23 @@ internal sealed class StaticTree
                 var b = _items[node.First].Shape.Bounds;
                 for (int i = node.First + 1; i < node.First + node.Count; i++) b = b.Union(_items[i].Shape.Bounds);
                 node.Bounds = b;
+                node.HasTrigger = AnyTrigger(node.First, node.Count);
             }
-            else node.Bounds = _nodes[node.Left].Bounds.Union(_nodes[node.Right].Bounds);
+            else
+            {
+                node.Bounds = _nodes[node.Left].Bounds.Union(_nodes[node.Right].Bounds);
+                node.HasTrigger = _nodes[node.Left].HasTrigger || _nodes[node.Right].HasTrigger;
+            }
+        }
+    }
+
+    /// <summary>Marks again which branches hold a trigger, after colliders turned into triggers or back; the boxes stay as they are.</summary>
+    public void RefreshTriggerMarks()
+    {
+        for (int n = _nodeCount - 1; n >= 0; n--)
+        {
+            ref var node = ref _nodes[n];
+            node.HasTrigger = node.Count > 0 ? AnyTrigger(node.First, node.Count) : _nodes[node.Left].HasTrigger || _nodes[node.Right].HasTrigger;
         }
     }
 
@@ -98,6 +121,30 @@ internal sealed class StaticTree
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
                     if (_items[i].Shape.Bounds.Intersects(box)) into.Add(_items[i]);
+            }
+            else
+            {
+                stack[top++] = node.Left;
+                stack[top++] = node.Right;
+            }
+        }
+    }
+
+    /// <summary>The trigger colliders whose box meets <paramref name="box"/>, in the order <see cref="Query"/> gives them.</summary>
+    public void QueryTriggers(in Bounds box, List<Collider> into)
+    {
+        if (_nodeCount == 0) return;
+        Span<int> stack = stackalloc int[64];
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref var node = ref _nodes[stack[--top]];
+            if (!node.HasTrigger || !node.Bounds.Intersects(box)) continue;
+            if (node.Count > 0)
+            {
+                for (int i = node.First; i < node.First + node.Count; i++)
+                    if (_items[i].IsTrigger && _items[i].Shape.Bounds.Intersects(box)) into.Add(_items[i]);
             }
             else
             {

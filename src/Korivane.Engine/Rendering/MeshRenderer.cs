@@ -35,6 +35,9 @@ public sealed class MeshRenderer : Component
     /// <summary>True while drawn: enabled on an active object.</summary>
     public bool Visible => IsActiveAndEnabled;
 
+    /// <summary>Where it is in <see cref="Renderables.Meshes"/>.</summary>
+    [NotCopied] internal int RenderSlot;
+
     protected override void OnEnabled() => Runtime.Renderables.Add(this);
     protected override void OnDisabled() => Runtime.Renderables.Remove(this);
 }
@@ -52,7 +55,7 @@ public sealed class Renderables : EngineSystem
     public bool Drawn { get; set; } = true;
 
     /// <summary>The enabled renderers on active objects, in the order they came up.</summary>
-    public LiveList<MeshRenderer> Meshes { get; } = new();
+    public LiveList<MeshRenderer> Meshes { get; } = new(static r => ref r.RenderSlot);
     public readonly List<Camera> Cameras = new();
     public readonly Lighting Lighting = new();
 

@@ -30,6 +30,9 @@ public abstract class WorldWidget : Component, IHasAlpha
         set => Color = Color.WithAlpha(MathX.Clamp01(value));
     }
 
+    /// <summary>Where it is in the UI's list of world widgets.</summary>
+    [NotCopied] internal int WorldSlot;
+
     protected override void OnEnabled() => Runtime.Ui.AddWorld(this);
     protected override void OnDisabled() => Runtime.Ui.RemoveWorld(this);
 

@@ -9,6 +9,7 @@ internal static class CameraFacing
     /// <summary>Points the object's forward axis away from the camera, so its face looks at it.</summary>
     public static void Face(Transform transform, Runtime runtime)
     {
+        if (!runtime.Renderables.Drawn) return; // nobody looks through the camera: nothing to face
         var camera = Camera.Main(runtime);
         if (camera == null) return;
         Vector3 away = transform.Position - camera.Transform.Position;

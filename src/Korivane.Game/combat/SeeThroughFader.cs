@@ -25,7 +25,7 @@ public sealed class SeeThroughFader : Component
 
     protected override void OnAfterFrame()
     {
-        if (_camera == null) return;
+        if (_camera == null || !Runtime.Renderables.Drawn) return; // fading is for the eye only
         var target = _follower?.Target;
         var eye = _camera.Position;
         var head = _camera.Parent?.Position ?? eye;

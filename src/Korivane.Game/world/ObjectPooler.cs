@@ -69,31 +69,33 @@ public sealed class ObjectPooler : Component
     public void InstantiateGhostStudentsList() => ghostsStudentsPooledObjects = Fill(ghostStudents);
 
     /// <summary>
-    /// Copies made in one frame at most. The game's own pools fit in one frame, as they always
-    /// did; a bigger one (a crowd) goes on in the next frames, so no frame stalls making thousands.
+    /// A pool this big or smaller is made in one frame: the game's own pools, as they always were.
     /// </summary>
     public const int FillPerFrame = 32;
+    /// <summary>Copies made per frame for a bigger pool (a crowd), so no frame stalls making thousands.</summary>
+    public const int CrowdFillPerFrame = 16;
 
     private List<SceneObject> Fill(SceneObject[] templates)
     {
         var list = new List<SceneObject>(templates.Length);
-        int next = FillSome(templates, 0, list);
-        if (next < templates.Length) StartRoutine(FillRest(templates, next, list));
+        int slice = templates.Length <= FillPerFrame ? FillPerFrame : CrowdFillPerFrame;
+        int next = FillSome(templates, 0, list, slice);
+        if (next < templates.Length) StartRoutine(FillRest(templates, next, list, slice));
         return list;
     }
 
-    private System.Collections.IEnumerator FillRest(SceneObject[] templates, int next, List<SceneObject> list)
+    private System.Collections.IEnumerator FillRest(SceneObject[] templates, int next, List<SceneObject> list, int slice)
     {
         while (next < templates.Length)
         {
             yield return null;
-            next = FillSome(templates, next, list);
+            next = FillSome(templates, next, list, slice);
         }
     }
 
-    private int FillSome(SceneObject[] templates, int next, List<SceneObject> list)
+    private int FillSome(SceneObject[] templates, int next, List<SceneObject> list, int slice)
     {
-        for (int made = 0; next < templates.Length && made < FillPerFrame; next++)
+        for (int made = 0; next < templates.Length && made < slice; next++)
         {
             var template = templates[next];
             if (template == null) continue;

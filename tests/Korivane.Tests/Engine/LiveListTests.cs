@@ -85,4 +85,49 @@ public class LiveListTests
         for (int n = 0; n < 100; n++) list.Add(new Item("x"));
         Assert.Equal(103, list.Count);
     }
+
+    private sealed class Slotted(int id)
+    {
+        public readonly int Id = id;
+        public int Slot;
+    }
+
+    [Fact]
+    public void A_list_whose_items_keep_their_own_slot_answers_as_one_that_looks_them_up_through_any_churn()
+    {
+        var looked = new LiveList<Slotted>();
+        var kept = new LiveList<Slotted>(static i => ref i.Slot);
+        var items = Enumerable.Range(0, 40).Select(i => new Slotted(i)).ToArray();
+        var random = new Random(19);
+        string Order(LiveList<Slotted> list) => string.Join(",", list.Select(i => i.Id));
+        for (int step = 0; step < 3000; step++)
+        {
+            var item = items[random.Next(items.Length)];
+            switch (random.Next(5))
+            {
+                case 0 or 1:
+                    Assert.Equal(looked.Add(item), kept.Add(item));
+                    break;
+                case 2 or 3:
+                    Assert.Equal(looked.Remove(item), kept.Remove(item));
+                    break;
+                default:
+                    // Changes during a walk: the walk-time rules (holes stay open, newcomers are met).
+                    var metLooked = new List<int>();
+                    foreach (var i in looked) { metLooked.Add(i.Id); if (i.Id % 3 == 0) looked.Remove(i); else if (metLooked.Count == 2) looked.Add(item); }
+                    var metKept = new List<int>();
+                    foreach (var i in kept) { metKept.Add(i.Id); if (i.Id % 3 == 0) kept.Remove(i); else if (metKept.Count == 2) kept.Add(item); }
+                    Assert.Equal(metLooked, metKept);
+                    break;
+            }
+            Assert.Equal(Order(looked), Order(kept));
+            Assert.Equal(looked.Count, kept.Count);
+            Assert.All(items, i => Assert.Equal(looked.Contains(i), kept.Contains(i)));
+            if (step % 500 == 499)
+            {
+                looked.Clear();
+                kept.Clear();
+            }
+        }
+    }
 }

@@ -61,6 +61,62 @@ public sealed class QuestMarkerTests
     }
 
     [Fact]
+    public void The_marker_dims_while_a_wall_stands_between_the_camera_and_the_target_and_is_whole_again_in_sight()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(1f);
+        var quest = run.Runtime.FindFirst<QuestMarker>()!;
+        var sensei = run.Runtime.Find("Sensei")!.Transform;
+        void LookAtHer()
+        {
+            var toHer = sensei.Position - run.Player.Transform.Position;
+            Face(run, MathF.Atan2(toHer.X, toHer.Z) * 180f / MathF.PI);
+            run.Host.RunSeconds(0.5f);
+        }
+
+        LookAtHer(); // from the gate path, in plain sight
+        Assert.False(quest.Occluded);
+        Assert.Equal(1f, quest.arrow!.Alpha);
+
+        // In the corridor of the main building, looking out towards her through its front wall.
+        run.Arrive(new Vector3(-20, 0, 36));
+        LookAtHer();
+        Assert.Equal("\u25BC", quest.arrow.Text); // in view, over her
+        Assert.True(quest.Occluded, $"nothing hides her from {Camera.Main(run.Runtime)!.Transform.Position}");
+        Assert.Equal(QuestMarker.HiddenAlpha, quest.arrow.Alpha);
+        Assert.Equal(QuestMarker.HiddenAlpha, quest.distance!.Alpha);
+
+        run.Arrive(PlayerContent.StartPosition);
+        LookAtHer();
+        Assert.False(quest.Occluded);
+        Assert.Equal(1f, quest.arrow.Alpha);
+    }
+
+    [Fact]
+    public void The_errand_just_taken_is_tracked_before_the_older_settling_in_and_pandora_s_step_points_where_she_waits()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.isSenseiMeetPlayer = true;
+        PlayerData.occultClubQuest = 2;
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        var quest = run.Runtime.FindFirst<QuestMarker>()!;
+        Assert.Equal("Quest_SettlingIn", quest.TrackedQuest);
+
+        run.Arrive(new Vector3(-30, 0, MainBuilding.CorridorZ));
+        run.TalkTo(run.Runtime.Find("Naoko")!, 20f, new Vector3(-30, 0, 39.2f));
+        run.ReadOn();
+        run.Answer("I'll deal with Pandora.");
+        run.ReadOn();
+        run.Host.Step();
+
+        Assert.Equal("Quest_DefeatPandora", quest.TrackedQuest);
+        var pandora = run.Runtime.FindAll<NPCController>().Single(n => n.npcType == NPCType.Pandora);
+        Assert.True(Vector3.Distance(quest.Target!.Value, pandora.Transform.Position) < 3f, $"the marker is at {quest.Target}, Pandora at {pandora.Transform.Position}");
+    }
+
+    [Fact]
     public void The_journal_map_shows_the_player_and_the_tracked_target_where_they_are()
     {
         PlayerData.ResetToDefaults();

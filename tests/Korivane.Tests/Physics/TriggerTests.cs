@@ -43,6 +43,29 @@ public class TriggerTests
         Assert.Equal(heroHears, heroLog.Lines);
     }
 
+    /// <summary>Among plenty of plain scenery, a block that turns into a trigger while a body stands in it is met, and left when it turns back.</summary>
+    [Fact]
+    public void Scenery_that_becomes_a_trigger_while_playing_is_met_and_left_when_it_turns_back()
+    {
+        using var s = new PhysicsScene();
+        for (int i = 0; i < 20; i++) s.Box("Wall " + i, new Vector3(i * 3 - 30, 1, 8), new Vector3(1, 2, 1));
+        var block = s.Box("Block", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
+        var log = block.Add<TriggerLog>();
+        var hero = s.Character("Hero", new Vector3(0, -1, 0));
+        hero.UseGravity = false;
+        hero.IsKinematic = true;
+        s.Steps(2);
+        Assert.Empty(log.Lines);
+
+        block.Get<BoxCollider>()!.IsTrigger = true;
+        s.Steps(2);
+        Assert.Equal(new[] { "enter Hero" }, log.Lines);
+
+        block.Get<BoxCollider>()!.IsTrigger = false;
+        s.Steps(2);
+        Assert.Equal(new[] { "enter Hero", "exit Hero" }, log.Lines);
+    }
+
     [Fact]
     public void Reactivated_body_still_inside_enters_again()
     {
