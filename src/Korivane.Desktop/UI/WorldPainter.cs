@@ -29,7 +29,7 @@ internal sealed class WorldPainter
         var right = ct.Right;
         var up = ct.Up;
         float far = camera.FarClip;
-        var list = ui.WorldElements(eye);
+        var list = ui.WorldElements(camera);
         if (list.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -54,7 +54,7 @@ internal sealed class WorldPainter
             switch (w)
             {
                 case WorldImage img: DrawImage(img, wr, wu, fit); break;
-                case WorldText text: DrawText(text, wr, wu, fit, viewProjection, screenHeight); break;
+                case WorldText { HiddenInCrowd: false } text: DrawText(text, wr, wu, fit, viewProjection, screenHeight); break;
             }
         }
         Rlgl.DrawRenderBatchActive();

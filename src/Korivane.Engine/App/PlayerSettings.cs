@@ -38,6 +38,8 @@ public sealed class PlayerSettings
     /// <summary>Frames per second when vsync is off; 0 runs as fast as it goes.</summary>
     public int FrameCap { get; set; } = 60;
     public float MouseSensitivity { get; set; } = 1f;
+    /// <summary>The gamepad's right stick has its own: a stick and a mouse are far apart in feel.</summary>
+    public float StickSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     public float CameraDistance { get; set; } = 4.2f;
     public float TextSize { get; set; } = 1f;
@@ -112,6 +114,7 @@ public sealed class PlayerSettings
         if (Width is < 640 or > 7680 || Height is < 360 or > 4320) { (Width, Height) = (1280, 720); fixes.Add("resolution"); }
         if (FrameCap is < 0 or > 1000) { FrameCap = 60; fixes.Add("frameCap"); }
         if (!(MouseSensitivity >= MinSensitivity && MouseSensitivity <= MaxSensitivity)) { MouseSensitivity = float.IsFinite(MouseSensitivity) ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : 1f; fixes.Add("mouseSensitivity"); }
+        if (!(StickSensitivity >= MinSensitivity && StickSensitivity <= MaxSensitivity)) { StickSensitivity = float.IsFinite(StickSensitivity) ? Math.Clamp(StickSensitivity, MinSensitivity, MaxSensitivity) : 1f; fixes.Add("stickSensitivity"); }
         if (!(CameraDistance >= MinCameraDistance && CameraDistance <= MaxCameraDistance)) { CameraDistance = float.IsFinite(CameraDistance) ? Math.Clamp(CameraDistance, MinCameraDistance, MaxCameraDistance) : 4.2f; fixes.Add("cameraDistance"); }
         if (!(TextSize >= TextSizes[0] && TextSize <= TextSizes[^1])) { TextSize = 1f; fixes.Add("textSize"); }
         Keys ??= new();

@@ -15,6 +15,7 @@ public sealed class UiSystem : EngineSystem
     private readonly UiPointer _pointer;
     private readonly UiNavigation _navigation;
     private readonly WorldOrder _worldOrder = new();
+    private readonly WorldLabelSpacing _labelSpacing = new();
 
     /// <summary>The player's text size: every screen text is drawn this much larger (texts that shrink to fit still do).</summary>
     public float TextScale { get; set; } = 1f;
@@ -144,4 +145,15 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>Enabled world widgets, farthest from the camera first, one object's widgets in hierarchy order.</summary>
     public IReadOnlyList<WorldWidget> WorldElements(Vector3 cameraPosition) => _worldOrder.Sort(_world, cameraPosition);
+
+    /// <summary>
+    /// The world widgets to draw through a camera, as <see cref="WorldElements(Vector3)"/>, with the
+    /// crowd labels that a nearer one covers on the window's screen marked <see cref="WorldText.HiddenInCrowd"/>.
+    /// </summary>
+    public IReadOnlyList<WorldWidget> WorldElements(Camera camera)
+    {
+        var list = _worldOrder.Sort(_world, camera.Transform.Position);
+        _labelSpacing.Run(list, camera, Runtime.Input.WindowWidth, Runtime.Input.WindowHeight);
+        return list;
+    }
 }

@@ -13,4 +13,8 @@ public sealed class WorldText : WorldWidget
     public float OutlineWidth = 0.06f;
     /// <summary>A plate behind the text (clear: none); a nearer title's plate covers a farther one, so crowds stay readable.</summary>
     public Color BackColor = Color.Clear;
+    /// <summary>A crowd's label (an opponent's title): hidden for a frame while it would lie on a nearer one on screen.</summary>
+    public bool KeepApart;
+    /// <summary>Set for the frame being drawn: a nearer label of the crowd took its place.</summary>
+    public bool HiddenInCrowd { get; internal set; }
 }

@@ -17,7 +17,7 @@ public sealed class ControlsPanel : Component
 
     public readonly Dictionary<string, (UiButton Key, UiButton Pad)> bindingButtons = new();
     public readonly List<(UiButton Button, Func<PlayerSettings, string> Label)> settingButtons = new();
-    public UiSlider? sensitivitySlider, distanceSlider;
+    public UiSlider? sensitivitySlider, stickSensitivitySlider, distanceSlider;
     public UiText? conflictsText;
 
     private string? _capturing;
@@ -48,6 +48,7 @@ public sealed class ControlsPanel : Component
         if (Runtime == null) return;
         var s = DesktopSettings.Of(Runtime);
         sensitivitySlider?.SetValueWithoutNotify(s.MouseSensitivity);
+        stickSensitivitySlider?.SetValueWithoutNotify(s.StickSensitivity);
         distanceSlider?.SetValueWithoutNotify(s.CameraDistance);
         Refresh();
     }
@@ -78,6 +79,7 @@ public sealed class ControlsPanel : Component
             var d = new PlayerSettings();
             (s.Display, s.Width, s.Height, s.VSync, s.FrameCap) = (d.Display, d.Width, d.Height, d.VSync, d.FrameCap);
             (s.MouseSensitivity, s.InvertY, s.CameraDistance, s.TextSize, s.OnScreenControls) = (d.MouseSensitivity, d.InvertY, d.CameraDistance, d.TextSize, d.OnScreenControls);
+            s.StickSensitivity = d.StickSensitivity;
             s.Keys.Clear();
             s.Pad.Clear();
         });

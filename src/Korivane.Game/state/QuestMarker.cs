@@ -11,6 +11,8 @@ namespace Korivane.Game;
 /// current step has a place to go; else the first active one whose step has):
 /// an arrow and the distance over the target when it is in view, and held at the screen's edge,
 /// pointing the way, when it is not. The journal's map reads the same target.
+/// A marker in view whose target stands behind a wall (or a floor) is dimmed: it still shows the
+/// way, as a guide must, but no longer reads as if the target were in sight.
 /// </summary>
 public sealed class QuestMarker : Component
 {
@@ -18,6 +20,12 @@ public sealed class QuestMarker : Component
     public const float EdgeMargin = 60f;
     /// <summary>The marker stands this far above a person's feet.</summary>
     public const float Height = 2.2f;
+    /// <summary>The line of sight is taken to a person's chest (a place's too), not to the marker over their head.</summary>
+    public const float SightHeight = 1.2f;
+    /// <summary>The marker's opacity while the target is out of sight, and how fast it gets there (per second).</summary>
+    public const float HiddenAlpha = 0.4f, FadeSpeed = 6f;
+    /// <summary>What hides a target: the buildings, the ground and floors, and props such as doors.</summary>
+    public static int SightBlockers => Layers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Props);
 
     public UiRect? marker;
     public UiText? arrow;
@@ -26,6 +34,8 @@ public sealed class QuestMarker : Component
     /// <summary>Where the tracked quest sends the player now, if anywhere.</summary>
     public Vector3? Target { get; private set; }
     public string TrackedQuest { get; private set; } = "";
+    /// <summary>The target is in view but something solid stands between it and the camera.</summary>
+    public bool Occluded { get; private set; }
 
     private DialogueSystem? _dialogue;
     private Transform? _player;
@@ -35,6 +45,8 @@ public sealed class QuestMarker : Component
     private readonly Dictionary<string, SceneObject?> _people = new();
     private int _shownMetres = -1;
     private string _shownArrow = "";
+    private float _alpha = 1f;
+    private readonly RaycastHit[] _hits = new RaycastHit[8];
 
     public QuestMarker() => _changed = name => _latest = name;
 
@@ -116,10 +128,35 @@ public sealed class QuestMarker : Component
         marker.Pivot = new Vector2(0.5f, 0.5f);
         marker.Position = at;
 
+        Occluded = onScreen && Blocked(camera.Transform.Position, target + new Vector3(0, SightHeight, 0));
+        Fade(Occluded ? HiddenAlpha : 1f);
+
         string glyph = onScreen ? "\u25BC" : Arrow(dir);
         if (arrow != null && glyph != _shownArrow) { arrow.Text = glyph; _shownArrow = glyph; }
         int metres = (int)MathF.Round(Vector3.Distance(_player!.Position, target));
         if (distance != null && metres != _shownMetres) { distance.Text = metres + " m"; _shownMetres = metres; }
+    }
+
+    /// <summary>Something solid (not see-through) lies on the line between the two points.</summary>
+    private bool Blocked(Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        float length = line.Length();
+        if (length < 1e-3f) return false;
+        int n = Runtime.Physics.RaycastNonAlloc(from, line / length, _hits, length, SightBlockers, QueryTriggers.Ignore);
+        bool blocked = false;
+        for (int i = 0; i < n && !blocked; i++) blocked = !SeeThrough.Owns(_hits[i].Collider);
+        Array.Clear(_hits, 0, n);
+        return blocked;
+    }
+
+    // Eased on unscaled time, so a lamp post swept past does not make it blink.
+    private void Fade(float to)
+    {
+        float step = FadeSpeed * Runtime.Time.UnscaledDeltaTime;
+        _alpha = _alpha < to ? MathF.Min(to, _alpha + step) : MathF.Max(to, _alpha - step);
+        if (arrow != null) arrow.Alpha = _alpha;
+        if (distance != null) distance.Alpha = _alpha;
     }
 
     /// <summary>

@@ -61,6 +61,39 @@ public sealed class QuestMarkerTests
     }
 
     [Fact]
+    public void The_marker_dims_while_a_wall_stands_between_the_camera_and_the_target_and_is_whole_again_in_sight()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(1f);
+        var quest = run.Runtime.FindFirst<QuestMarker>()!;
+        var sensei = run.Runtime.Find("Sensei")!.Transform;
+        void LookAtHer()
+        {
+            var toHer = sensei.Position - run.Player.Transform.Position;
+            Face(run, MathF.Atan2(toHer.X, toHer.Z) * 180f / MathF.PI);
+            run.Host.RunSeconds(0.5f);
+        }
+
+        LookAtHer(); // from the gate path, in plain sight
+        Assert.False(quest.Occluded);
+        Assert.Equal(1f, quest.arrow!.Alpha);
+
+        // In the corridor of the main building, looking out towards her through its front wall.
+        run.Arrive(new Vector3(-20, 0, 36));
+        LookAtHer();
+        Assert.Equal("\u25BC", quest.arrow.Text); // in view, over her
+        Assert.True(quest.Occluded, $"nothing hides her from {Camera.Main(run.Runtime)!.Transform.Position}");
+        Assert.Equal(QuestMarker.HiddenAlpha, quest.arrow.Alpha);
+        Assert.Equal(QuestMarker.HiddenAlpha, quest.distance!.Alpha);
+
+        run.Arrive(PlayerContent.StartPosition);
+        LookAtHer();
+        Assert.False(quest.Occluded);
+        Assert.Equal(1f, quest.arrow.Alpha);
+    }
+
+    [Fact]
     public void The_journal_map_shows_the_player_and_the_tracked_target_where_they_are()
     {
         PlayerData.ResetToDefaults();

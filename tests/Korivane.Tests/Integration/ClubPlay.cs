@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korivane.Engine;
+using Korivane.Engine.Dialogue;
+using Korivane.Engine.UI;
 using Korivane.Game;
 
 namespace Korivane.Tests.Integration;
@@ -21,9 +23,24 @@ internal static class ClubPlay
         run.CloseWindows();
         run.Arrive(arriveAt);
         // Whoever followed the player in is seen to first; that fight may have led elsewhere.
-        run.FightOff();
+        run.DefeatAttackers();
         run.Arrive(arriveAt);
         run.TalkTo(who, 20f, via);
+    }
+
+    /// <summary>
+    /// Takes on whoever is fighting the player, one after another, going round to them where a
+    /// wall stands between (the night's undead reach further than the player's stick).
+    /// </summary>
+    public static void DefeatAttackers(this GameRun run)
+    {
+        for (int guard = 0; guard < 10; guard++)
+        {
+            var foe = run.Runtime.FindAll<NPCController>().FirstOrDefault(n => n.npcStatus == NPCStatus.Combat && n.isNPCAlive && n.Object.ActiveInHierarchy);
+            if (foe == null) return;
+            Assert.True(run.TakeOn(foe), $"a {foe.npcType} fighting the player outlived a minute of attacks: it is at {foe.Transform.Position} ({foe.npcStatus}, "
+                + $"{foe.Get<CharacterStats>()!.characterDefinition.currentHealth} health), the player at {run.Player.Transform.Position} with {run.Numbers.currentHealth}");
+        }
     }
 
     /// <summary>
@@ -43,10 +60,67 @@ internal static class ClubPlay
                 run.CloseWindows();
             }
             Assert.True(run.Host.RunUntil(about, 30f), $"no {kind} came out in half a minute (clock {run.Runtime.FindFirst<TimeManager>()!.currentHour}h, {variables.GetInt(counter)} of {count})");
-            Assert.True(run.Defeat(foe!), $"a {kind} outlived a minute of attacks");
+            Assert.True(run.TakeOn(foe!), $"a {kind} outlived a minute of attacks: it is at {foe!.Transform.Position} ({foe.npcStatus}, "
+                + $"{foe.Get<CharacterStats>()!.characterDefinition.currentHealth} health), the player at {run.Player.Transform.Position} with {run.Numbers.currentHealth}");
+            run.SpendSkillPoints();
             Assert.True(run.Numbers.currentHealth > 0, $"the player fell fighting the {kind}s ({variables.GetInt(counter)} of {count})");
         }
         Assert.True(variables.GetInt(counter) >= count, $"only {variables.GetInt(counter)} of {count} {kind}s counted");
+    }
+
+    /// <summary>
+    /// Stands next to the NPC and presses the attack key once a swing until it is down; whoever
+    /// calls the player over on the way (Senpai on the forecourt) is told "later". False if it
+    /// outlived a minute.
+    /// </summary>
+    public static bool TakeOn(this GameRun run, NPCController npc)
+    {
+        for (float t = 0; t < 60f && npc.isNPCAlive; t += GameRun.SwingInterval)
+        {
+            run.PutOff();
+            run.CloseWindows();
+            // The swing goes to the nearest opponent: step up close when another one is nearer (behind a wall, say).
+            if (Vector3.Distance(run.Player.Transform.Position, npc.Transform.Position) > 1.5f || run.Controller.FindClosestEnemy() != npc.Object) run.StepUpTo(npc);
+            run.Player.Transform.LookAt(npc.Transform.Position with { Y = run.Player.Transform.Position.Y });
+            run.Press(Key.J);
+            run.Host.RunUntil(() => !npc.isNPCAlive, GameRun.SwingInterval - 2 * run.Host.FrameTime);
+        }
+        return !npc.isNPCAlive;
+    }
+
+    /// <summary>
+    /// The skill points a level-up brought spent as a player spends them, on the Skill Upgrades
+    /// panel of the in-game menu: on damage, every third on health. The menu closed again with the back key.
+    /// </summary>
+    public static void SpendSkillPoints(this GameRun run)
+    {
+        if (run.Numbers.skillPoints <= 0) return;
+        run.CloseWindows();
+        run.OpenGameMenu();
+        run.Host.RunSeconds(0.4f);
+        run.ClickButton("Skill Upgrades");
+        run.Host.RunSeconds(0.4f);
+        var buttons = run.Runtime.FindAll<UpgradeStats>().ToDictionary(u => u.statsType);
+        for (int i = 0; run.Numbers.skillPoints > 0 && i < 100; i++)
+        {
+            var button = buttons[run.Numbers.skillPoints % 3 == 0 ? UpgradeStats.StatsType.HEALTH : UpgradeStats.StatsType.DAMAGE];
+            run.Host.Click(button.Object.Get<UiButton>()!.ScreenRect.Center);
+        }
+        Assert.Equal(0, run.Numbers.skillPoints);
+        run.CloseWindows();
+        Assert.Null(run.Runtime.Ui.Panels.Top);
+    }
+
+    /// <summary>A conversation someone started by calling the player over is read and answered with its "not now".</summary>
+    public static void PutOff(this GameRun run)
+    {
+        for (int i = 0; i < 12 && run.Dialogue().Current is { } c; i++)
+        {
+            if (c.Step != ConversationStep.Choices) { run.Next(); continue; }
+            int later = c.Choices.ToList().FindIndex(x => x.Text.Contains("later", StringComparison.OrdinalIgnoreCase) || x.Text.StartsWith("Not right now", StringComparison.Ordinal));
+            Assert.True(later >= 0, $"no way to put off '{c.Definition.Title}': {string.Join(" | ", c.Choices.Select(x => x.Text))}");
+            run.Press(Key.Digit1 + later);
+        }
     }
 
     /// <summary>
@@ -58,13 +132,14 @@ internal static class ClubPlay
     {
         for (float t = 0; t < maxSeconds && boss.isNPCAlive; t += GameRun.SwingInterval)
         {
+            run.PutOff();
             run.CloseWindows();
             if (run.Numbers.currentHealth <= 0)
             {
                 run.Host.RunUntil(() => run.Numbers.currentHealth > 0, 5f);
                 continue;
             }
-            if (Vector3.Distance(run.Player.Transform.Position, boss.Transform.Position) > 1.5f) run.StepUpTo(boss);
+            if (Vector3.Distance(run.Player.Transform.Position, boss.Transform.Position) > 1.5f || run.Controller.FindClosestEnemy() != boss.Object) run.StepUpTo(boss);
             run.Player.Transform.LookAt(boss.Transform.Position with { Y = run.Player.Transform.Position.Y });
             run.Press(run.Controller.cooldownImage is { FillAmount: <= 0f } ? Key.Q : Key.J);
             run.Host.RunUntil(() => !boss.isNPCAlive, GameRun.SwingInterval - 2 * run.Host.FrameTime);

@@ -23,7 +23,7 @@ public sealed class CodingClubTests
     {
         PlayerData.ResetToDefaults();
         PlayerData.isSenseiMeetPlayer = true;
-        using var run = GameRun.StartGame();
+        using var run = GameRun.StartFromMenu();
         var start = run.Runtime.Time.GameTime;
         var dialogue = run.Dialogue();
         var kato = run.Runtime.Find("Kato")!;
@@ -32,7 +32,8 @@ public sealed class CodingClubTests
         run.GatherLostClothing(NPCType.studentUniform, CollectableObjectsScript.QuestTarget, Courtyard);
 
         run.Arrive(ClubDoor);
-        run.FightOff();
+        run.DefeatAttackers();
+        run.Arrive(ClubDoor);
         run.TalkTo(kato, 20f, InTheRoom);
         Assert.Contains("ten lost items", run.Line());
         Assert.True(dialogue.Variables.GetBool("isKatoMeetPlayer"));

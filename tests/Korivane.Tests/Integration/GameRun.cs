@@ -57,9 +57,10 @@ internal sealed class GameRun : IDisposable
     /// Into the game through the main menu, as a player: the privacy policy accepted if the menu
     /// asks for it, then the Start button.
     /// </summary>
-    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false)
+    public static GameRun StartFromMenu(string? dataFolder = null, bool strict = true, Action<Runtime>? beforeStart = null, bool warningsExpected = false,
+        GameStartOptions? options = null)
     {
-        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart, warningsExpected);
+        var run = Boot(GameSetup.MainMenuScene, dataFolder, strict, beforeStart, warningsExpected, options);
         run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
         if (run.Runtime.FindAll<UiButton>().Any(b => b.Name == "Accept" && b.Object.ActiveInHierarchy)) run.ClickButton("Accept");
         run.PressStartAndWatch();

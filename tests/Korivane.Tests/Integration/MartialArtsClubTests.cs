@@ -32,7 +32,7 @@ public sealed class MartialArtsClubTests
     {
         PlayerData.ResetToDefaults();
         PlayerData.isSenseiMeetPlayer = true;
-        using var run = GameRun.StartGame();
+        using var run = GameRun.StartFromMenu();
         var start = run.Runtime.Time.GameTime;
         var dialogue = run.Dialogue();
         var faye = run.Runtime.Find("Faye")!;

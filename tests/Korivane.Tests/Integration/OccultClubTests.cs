@@ -23,7 +23,7 @@ public sealed class OccultClubTests
         PlayerData.ResetToDefaults();
         PlayerData.isSenseiMeetPlayer = true;
         // In the evening, as --clock 19.5 starts it: the night falls on its own a minute and a half later.
-        using var run = GameRun.StartGame(options: new GameStartOptions { ClockHour = 19.5f });
+        using var run = GameRun.StartFromMenu(options: new GameStartOptions { ClockHour = 19.5f });
         var start = run.Runtime.Time.GameTime;
         var dialogue = run.Dialogue();
         var clock = run.Runtime.FindFirst<TimeManager>()!;

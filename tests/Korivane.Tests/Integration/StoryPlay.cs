@@ -154,7 +154,7 @@ internal static class StoryPlay
             run.Host.RunSeconds(GameRun.SwingInterval - 2 * run.Host.FrameTime);
         }
         Assert.Fail("still fighting after a minute: " + string.Join(", ", run.Runtime.FindAll<NPCController>().Where(n => n.npcStatus == NPCStatus.Combat)
-            .Select(n => $"{n.Object.Name} at {n.Transform.Position}")) + $"; the player at {run.Player.Transform.Position}; window {run.Runtime.Ui.Panels.Top?.Object.Name}");
+            .Select(n => $"{n.Object.Name} at {n.Transform.Position}")) + $"; the player at {run.Player.Transform.Position} with {run.Numbers.currentHealth} health; window {run.Runtime.Ui.Panels.Top?.Object.Name}");
     }
 
     /// <summary>Stands next to the NPC and presses the attack key once a swing until it is down; false if it outlived the time.</summary>

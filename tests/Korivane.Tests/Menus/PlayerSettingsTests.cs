@@ -30,6 +30,7 @@ public sealed class PlayerSettingsTests : IDisposable
         {
             Display = DisplayMode.Borderless, Width = 1920, Height = 1080, VSync = false, FrameCap = 144,
             MouseSensitivity = 1.7f, InvertY = true, CameraDistance = 3f, TextSize = 1.3f, OnScreenControls = OnScreenControls.Never,
+            StickSensitivity = 0.6f,
         };
         s.Keys[GameControls.Attack] = new[] { Key.F };
         s.Pad[GameControls.Jump] = new[] { PadButton.RightBumper };
@@ -39,6 +40,7 @@ public sealed class PlayerSettingsTests : IDisposable
 
         Assert.Equal((DisplayMode.Borderless, 1920, 1080, false, 144), (back.Display, back.Width, back.Height, back.VSync, back.FrameCap));
         Assert.Equal((1.7f, true, 3f, 1.3f, OnScreenControls.Never), (back.MouseSensitivity, back.InvertY, back.CameraDistance, back.TextSize, back.OnScreenControls));
+        Assert.Equal(0.6f, back.StickSensitivity);
         Assert.Equal(new[] { Key.F }, back.Keys[GameControls.Attack]);
         Assert.Equal(new[] { PadButton.RightBumper }, back.Pad[GameControls.Jump]);
         Assert.Empty(lines.Lines);
@@ -71,18 +73,19 @@ public sealed class PlayerSettingsTests : IDisposable
     [Fact]
     public void Values_out_of_range_are_brought_back_and_named_the_rest_kept()
     {
-        File.WriteAllText(FilePath, "{ \"mouseSensitivity\": 99, \"cameraDistance\": -3, \"width\": 5, \"height\": 5, \"invertY\": true, \"textSize\": 9 }");
+        File.WriteAllText(FilePath, "{ \"mouseSensitivity\": 99, \"stickSensitivity\": -1, \"cameraDistance\": -3, \"width\": 5, \"height\": 5, \"invertY\": true, \"textSize\": 9 }");
         var (log, lines) = Logged();
 
         var s = PlayerSettings.Load(FilePath, log);
 
         Assert.Equal(PlayerSettings.MaxSensitivity, s.MouseSensitivity);
+        Assert.Equal(PlayerSettings.MinSensitivity, s.StickSensitivity);
         Assert.Equal(PlayerSettings.MinCameraDistance, s.CameraDistance);
         Assert.Equal((1280, 720), (s.Width, s.Height));
         Assert.Equal(1f, s.TextSize);
         Assert.True(s.InvertY);
         var warning = Assert.Single(lines.Lines).Line;
-        foreach (var name in new[] { "mouseSensitivity", "cameraDistance", "resolution", "textSize" }) Assert.Contains(name, warning);
+        foreach (var name in new[] { "mouseSensitivity", "stickSensitivity", "cameraDistance", "resolution", "textSize" }) Assert.Contains(name, warning);
     }
 
     [Fact]
@@ -123,6 +126,55 @@ public sealed class PlayerSettingsTests : IDisposable
         game.Host.RunSeconds(1f);
         Assert.False(AttackBegins(game, Key.J));
         Assert.True(AttackBegins(game, Key.F));
+    }
+
+    [Fact]
+    public void The_stick_sensitivity_set_in_the_window_scales_the_right_stick_turn_and_leaves_the_mouse_alone()
+    {
+        PlayerData.ResetToDefaults();
+        float stickTurn, dragTurn;
+        using (var plain = GameRun.StartGame())
+            (stickTurn, dragTurn) = LookTurns(plain);
+
+        PlayerData.ResetToDefaults();
+        using (var run = GameRun.Boot(GameSetup.MainMenuScene, _folder))
+        {
+            run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
+            if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
+            run.ClickButton("Settings");
+            var slider = run.Runtime.Find(ControlsWindow.Name)!.FindDescendant("Stick Sensitivity")!.GetInChildren<Korivane.Engine.UI.UiSlider>()!;
+            var end = slider.ScreenRect;
+            run.Host.Click(new System.Numerics.Vector2(end.X + end.Width - 1, end.Y + end.Height / 2)); // all the way right
+            Assert.Equal(PlayerSettings.MaxSensitivity, slider.Value, 2);
+        }
+        Assert.Contains("\"StickSensitivity\": 3", File.ReadAllText(FilePath));
+
+        PlayerData.ResetToDefaults();
+        using var game = GameRun.StartGame(_folder);
+        var (fastStick, sameDrag) = LookTurns(game);
+        Assert.Equal(PlayerSettings.MaxSensitivity * stickTurn, fastStick, 1);
+        Assert.Equal(dragTurn, sameDrag, 3);
+    }
+
+    /// <summary>Degrees the camera turns for half a second of full right stick, then for a 100-pixel drag.</summary>
+    private static (float Stick, float Drag) LookTurns(GameRun run)
+    {
+        var look = run.Runtime.FindFirst<CameraLook>()!;
+        run.Host.RunSeconds(1f);
+        float a = look.m_LookAngle;
+        run.Host.Input.RightStick(1f, 0f);
+        run.Host.RunSeconds(0.5f);
+        run.Host.Input.RightStick(0f, 0f);
+        run.Host.Step();
+        float stick = look.m_LookAngle - a;
+        a = look.m_LookAngle;
+        run.Host.Input.PointerAt(700, 400).Primary(true);
+        run.Host.Step();
+        run.Host.Input.PointerAt(800, 400);
+        run.Host.Step();
+        run.Host.Input.Primary(false);
+        run.Host.Step();
+        return (stick, look.m_LookAngle - a);
     }
 
     private static bool AttackBegins(GameRun run, Key key)

@@ -6,13 +6,13 @@ namespace Korivane.Game.Content;
 
 /// <summary>
 /// The "Display and controls" window, reachable from the settings in the game and from the main
-/// menu: display and frame rate, mouse, camera distance, text size and the on-screen controls
+/// menu: display and frame rate, mouse and stick, camera distance, text size and the on-screen controls
 /// on the left, the rebindable keys and pad buttons on the right.
 /// </summary>
 public static class ControlsWindow
 {
     public const string Name = "Display and Controls";
-    private const float RowStep = 52f, ColumnWidth = 520f;
+    private const float RowStep = 50f, ColumnWidth = 520f;
 
     public static SceneObject Build(SceneObject root)
     {
@@ -22,7 +22,7 @@ public static class ControlsWindow
         MenuStyle.Close(window, () => window.SetActive(false));
         var panel = window.Add<ControlsPanel>();
 
-        var left = window.AddUi("General", Anchor.TopLeft, new Vector2(40, 72), new Vector2(ColumnWidth, 500));
+        var left = window.AddUi("General", Anchor.TopLeft, new Vector2(40, 72), new Vector2(ColumnWidth, 520));
         float y = 0;
         Cycle(left, panel, "Display", "Display", ref y, s => s.Display.ToString(),
             s => s.Display = (DisplayMode)(((int)s.Display + 1) % 3));
@@ -43,6 +43,8 @@ public static class ControlsWindow
         });
         panel.sensitivitySlider = Slider(left, "Mouse Sensitivity", "Mouse sensitivity", ref y, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity,
             v => panel.Change(s => s.MouseSensitivity = v));
+        panel.stickSensitivitySlider = Slider(left, "Stick Sensitivity", "Stick sensitivity", ref y, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity,
+            v => panel.Change(s => s.StickSensitivity = v));
         Cycle(left, panel, "Invert Y", "Invert look up/down", ref y, s => s.InvertY ? "On" : "Off", s => s.InvertY = !s.InvertY);
         panel.distanceSlider = Slider(left, "Camera Distance", "Camera distance", ref y, PlayerSettings.MinCameraDistance, PlayerSettings.MaxCameraDistance,
             v => panel.Change(s => s.CameraDistance = v));

@@ -128,7 +128,7 @@ public static class NpcTemplates
         var canvas = npc.AddChild("Overhead");
         canvas.Transform.LocalPosition = new Vector3(0, height, 0);
         // Bounded on screen: no bigger than at 4 m (a 24-pixel title on a 720-line screen),
-        // no smaller than at 10 m; a title's plate covers the ones behind it in a crowd.
+        // no smaller than at 10 m; in a crowd the titles that would lie on a nearer one are hidden.
         var bar = canvas.Add<EnemyHealthBar>();
         var healthBar = canvas.AddChild("Health Bar");
         Image(healthBar, "Back", new Vector2(0.9f, 0.11f), Color.Hex("#1a1420d0"));
@@ -143,6 +143,7 @@ public static class NpcTemplates
         text.Offset = new Vector2(0, 0.17f);
         text.Color = Color.Hex("#fff3c4");
         text.BackColor = Color.Hex("#1a142099");
+        text.KeepApart = true; // in a crowd the nearer titles are shown, the ones behind them make room
         Bound(text);
         title.Add<EnemyTitleText>();
         return healthBar;

@@ -39,10 +39,13 @@ public static class GameControls
                 settings.Pad.TryGetValue(a.Action, out var pads) ? pads : a.Pads);
         input.InvertY = settings.InvertY;
         input.DragPixelsPerUnit = DragPixels / settings.MouseSensitivity;
+        input.PadLookSpeed = StickLookSpeed * settings.StickSensitivity;
     }
 
     /// <summary>Pixels of mouse drag per unit of look at sensitivity 1.</summary>
     public const float DragPixels = 10f;
+    /// <summary>Units of look per second at full right-stick deflection, at sensitivity 1.</summary>
+    public const float StickLookSpeed = 12f;
 
     /// <summary>The other actions that share a key or a pad button with <paramref name="action"/>.</summary>
     public static IEnumerable<string> Conflicts(InputState input, string action)
