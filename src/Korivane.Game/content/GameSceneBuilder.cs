@@ -18,14 +18,10 @@ public sealed class GameSceneBuilder : SceneBuilder
         scene.Create("GameManager").Add<GameManager>().doNotSave = true;
         var player = PlayerContent.Place(scene);
         if (GameSetup.StartOptions(scene.Runtime).PlayerStart is { } at) PlayerContent.MoveStart(player, at.X, at.Z, at.Heading);
-        // A loader step each for the bigger parts, so the loading screen keeps moving.
-        yield return 0.71f;
         DialogueContent.Build(scene);
         CombatContent.Place(scene);
-        yield return 0.72f;
         StoryContent.Place(scene);
         WorldContent.Place(scene);
-        yield return 0.73f;
         var menus = MenuContent.Place(scene);
         var rewards = RewardContent.Place(scene, menus, player);
         var ads = AdvertContent.Place(scene);
