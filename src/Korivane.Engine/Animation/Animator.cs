@@ -54,10 +54,30 @@ public sealed class Animator : Component
     [NotCopied] private bool _hasReceivers;
     [NotCopied] private int _receiversSeen = -1;
     private Vector3 _rootMove;
+    private Vector3 _deltaPosition;
+    // No root motion this update and nobody taking it: the world delta is worked out only if asked for.
+    [NotCopied] private bool _stillDelta;
     private float _rootYaw;
 
     /// <summary>World-space movement of the root in the last update.</summary>
-    public Vector3 DeltaPosition { get; private set; }
+    public Vector3 DeltaPosition
+    {
+        get
+        {
+            if (_stillDelta)
+            {
+                // Zero turned by the facing is zero (up to the sign of zero, which the turn decides).
+                _stillDelta = false;
+                _deltaPosition = Vector3.Transform(Vector3.Zero, Transform.Rotation);
+            }
+            return _deltaPosition;
+        }
+        private set
+        {
+            _stillDelta = false;
+            _deltaPosition = value;
+        }
+    }
     /// <summary>World-space turn of the root in the last update.</summary>
     public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
 
@@ -602,11 +622,13 @@ public sealed class Animator : Component
 
     private void DeliverRootMotion()
     {
-        DeltaPosition = Vector3.Transform(_rootMove, Transform.Rotation);
+        bool receivers = HasReceivers();
+        if (_rootMove == Vector3.Zero && !receivers) _stillDelta = true;
+        else DeltaPosition = Vector3.Transform(_rootMove, Transform.Rotation);
         DeltaRotation = _rootYaw == 0f ? Quaternion.Identity : MathX.Euler(0f, _rootYaw, 0f);
         bool taken = false;
         var components = Object.ComponentList;
-        for (int i = HasReceivers() ? 0 : components.Count; i < components.Count; i++)
+        for (int i = receivers ? 0 : components.Count; i < components.Count; i++)
         {
             if (components[i] is not IRootMotionReceiver r || !components[i].IsActiveAndEnabled) continue;
             taken = true;
@@ -614,7 +636,7 @@ public sealed class Animator : Component
             catch (Exception e) { Runtime.ReportFault(components[i], "OnAnimatorMove", e); }
         }
         if (taken || !ApplyRootMotion) return;
-        if (DeltaPosition != Vector3.Zero) Transform.Position += DeltaPosition;
+        if (!_stillDelta && DeltaPosition != Vector3.Zero) Transform.Position += DeltaPosition;
         if (_rootYaw != 0f) Transform.Rotation = Quaternion.Normalize(DeltaRotation * Transform.Rotation);
     }
 

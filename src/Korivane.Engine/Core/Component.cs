@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Korivane.Engine;
 
@@ -126,6 +127,8 @@ public abstract class Component
     protected virtual void OnQuit() { }
     protected virtual void OnDestroyed() { }
 
+    // Folded into the frame's walks, which call it once per component and callback.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Dispatch(Callback kind)
     {
         switch (kind)
