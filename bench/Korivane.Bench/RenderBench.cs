@@ -10,7 +10,9 @@ namespace Korivane.Bench;
 
 /// <summary>
 /// 400 primitives drawn through our renderer, and the same 400 meshes through a bare raylib loop
-/// (DrawMesh with the default material), in one window; then 20 looping effects among them.
+/// (DrawMesh with the default material), in one window; then 20 looping effects among them; then
+/// the game scene and the main menu. Both sides draw into the same window, so at the same size and
+/// multisampling: 4x as the game's default, or none with "nomsaa" (the game's setting off).
 /// Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24" for a headless machine.
 /// </summary>
 public static class RenderBench
@@ -20,11 +22,14 @@ public static class RenderBench
     private const int Rounds = 7;
     private const int SteadyFrames = 120;
 
-    /// <param name="args">"scene" measures the game scene only.</param>
+    private static string Msaa => Raylib.IsWindowState(ConfigFlags.Msaa4xHint) ? "MSAA 4x" : "no MSAA";
+
+    /// <param name="args">"scene" measures the game scene and the menu only; "nomsaa" draws without multisampling.</param>
     public static void Run(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint); // as the game opens its window, minus vsync
+        // As the game opens its window, minus vsync.
+        if (!args.Contains("nomsaa")) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Korivane render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -36,6 +41,7 @@ public static class RenderBench
         if (args.Contains("scene"))
         {
             PrintSchool(MeasureSchool());
+            PrintMenu(MeasureMenu());
             Raylib.CloseWindow();
             return;
         }
@@ -74,9 +80,10 @@ public static class RenderBench
         bare.Dispose();
         ours.Dispose();
         var school = MeasureSchool();
+        var menu = MeasureMenu();
         Raylib.CloseWindow();
 
-        Console.WriteLine($"render: {Count} primitives at 1280x720, {drawn} drawn per frame after culling; median of {Rounds} rounds");
+        Console.WriteLine($"render: {Count} primitives at 1280x720, {Msaa}, {drawn} drawn per frame after culling; median of {Rounds} rounds");
         Console.WriteLine($"  bare raylib loop (DrawMesh, default material): {bareFps,8:F1} fps");
         Console.WriteLine($"  our renderer, toon shading, no outlines:       {oursPlainFps,8:F1} fps  ratio {oursPlainFps / bareFps:F2}");
         Console.WriteLine($"  our renderer, toon shading with outlines:     {oursFps,8:F1} fps  ratio {oursFps / bareFps:F2} ({outlined} hulls, coarser for small objects)");
@@ -85,11 +92,56 @@ public static class RenderBench
         Console.WriteLine($"  without: {effects.FpsWithout,8:F1} fps   with: {effects.FpsWith,8:F1} fps   ({1000 / effects.FpsWith - 1000 / effects.FpsWithout:F2} ms a frame more)");
         Console.WriteLine($"  simulation alone: {effects.SimulationMs:F3} ms a frame; {effects.Allocated} bytes allocated over {SteadyFrames} frames");
         PrintSchool(school);
+        PrintMenu(menu);
+    }
+
+    private static void PrintMenu((double Ours, double WorldOnly, double UiCpuMs, long Frames, long Redrawn) menu) =>
+        Console.WriteLine($"main menu after 3 s (privacy question up), frozen, {Msaa}: {menu.Ours:F1} fps with the UI, {menu.WorldOnly:F1} without: the UI costs {1000 / menu.Ours - 1000 / menu.WorldOnly:F2} ms a frame, {menu.UiCpuMs:F2} ms of it inside our calls; outlined texts redrawn {menu.Redrawn} times in {menu.Frames} frames");
+
+    /// <summary>The main menu with its outlined title, drawn unchanging: what the screen UI costs a frame when nothing in it changes.</summary>
+    private static (double Ours, double WorldOnly, double UiCpuMs, long Frames, long Redrawn) MeasureMenu()
+    {
+        using var host = new HeadlessHost(strict: false);
+        var runtime = host.Runtime;
+        Korivane.Game.Content.GameSetup.Configure(runtime);
+        runtime.Scenes.Load(Korivane.Game.Content.GameSetup.MainMenuScene);
+        host.RunSeconds(3f);
+        using var renderer = new SceneRenderer(runtime.Log);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        long frames = 0;
+        void Ours() { renderer.Draw(runtime, w, h); frames++; }
+        void World() => renderer.DrawWorld(runtime, w, h);
+        Measure(Ours, 0.5);
+        long redrawnBefore = renderer.TextPicturesRedrawn;
+        frames = 0;
+        var ours = new List<double>();
+        var world = new List<double>();
+        for (int i = 0; i < Rounds; i++)
+        {
+            ours.Add(Measure(Ours, SecondsPerRound / 2));
+            world.Add(Measure(World, SecondsPerRound / 2));
+        }
+        // The CPU side alone: the time inside the draw calls, with and without the UI.
+        double CpuMs(Action draw)
+        {
+            var clock = new Stopwatch();
+            for (int f = 0; f < 120; f++)
+            {
+                Raylib.BeginDrawing();
+                clock.Start();
+                draw();
+                clock.Stop();
+                Raylib.EndDrawing();
+            }
+            return clock.Elapsed.TotalMilliseconds / 120;
+        }
+        double uiCpu = CpuMs(Ours) - CpuMs(World);
+        return (Median(ours), Median(world), uiCpu, frames, renderer.TextPicturesRedrawn - redrawnBefore);
     }
 
     private static void PrintSchool((int Renderers, int Drawn, int DrawCalls, int Outlines, double Ours, double WorldOnly, double All, double Culled, double Instanced) school)
     {
-        Console.WriteLine($"game scene after 6 s headless (pools filled), frozen, from its camera at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, MSAA 4x: {school.Renderers} renderers shown, {school.Drawn} drawn after culling in {school.DrawCalls} calls, {school.Outlines} outline hulls; median of {Rounds} rounds (drawing only)");
+        Console.WriteLine($"game scene after 6 s headless (pools filled), frozen, from its camera at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {Msaa} on both sides: {school.Renderers} renderers shown, {school.Drawn} drawn after culling in {school.DrawCalls} calls, {school.Outlines} outline hulls; median of {Rounds} rounds (drawing only)");
         Console.WriteLine($"  ours, world with outlines, shadows, particles and the UI: {school.Ours,8:F1} fps");
         Console.WriteLine($"  ours, world only (no UI):                               {school.WorldOnly,8:F1} fps");
         Console.WriteLine($"  bare loop, all {school.Renderers} one by one:                       {school.All,8:F1} fps   ours/bare {school.Ours / school.All:F2} (world only {school.WorldOnly / school.All:F2})");

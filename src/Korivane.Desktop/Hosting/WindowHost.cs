@@ -37,7 +37,7 @@ public sealed class WindowHost : Host
         Runtime.Input.Device = _keys = RaylibInputDevice.Create(Runtime.Input);
         Runtime.App.UrlOpener = new DesktopUrlOpener(); // links open in the browser only when someone can see it
         _focused = Raylib.IsWindowFocused();
-        _window = new WindowSettings(options.Fps);
+        _window = new WindowSettings(options.Fps, Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
     }
 
     public static int Run(DesktopOptions options)
@@ -78,7 +78,8 @@ public sealed class WindowHost : Host
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow;
+            if (Antialiased(session)) flags |= ConfigFlags.Msaa4xHint;
             if (options.Fps == null) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             LostDisplay.Watch(() => Raylib.InitWindow(Width, Height, Title), message =>
@@ -103,6 +104,13 @@ public sealed class WindowHost : Host
         if (options.Fps is int fps) Raylib.SetTargetFPS(fps);
         return true;
     }
+
+    /// <summary>
+    /// Multisampling is chosen when the window is made, before the game loads the settings, so
+    /// this one setting is read here first; the game's own load reports a damaged file.
+    /// </summary>
+    private static bool Antialiased(GameSession session) =>
+        PlayerSettings.Load(PlayerSettings.PathIn(session.DataFolder), new Log()).Antialiasing;
 
     protected override bool CloseRequested => Raylib.WindowShouldClose();
 

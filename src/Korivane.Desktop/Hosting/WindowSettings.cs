@@ -5,20 +5,27 @@ namespace Korivane.Desktop.Hosting;
 
 /// <summary>
 /// The window's side of the player's settings: display mode, window size and frame pacing,
-/// applied at the first frame and again whenever a setting changes. <c>--fps</c> on the command
+/// applied at the first frame and again whenever a setting changes; antialiasing is fixed when
+/// the window is made, and the settings are told which the window has. <c>--fps</c> on the command
 /// line wins over the frame settings.
 /// </summary>
 internal sealed class WindowSettings
 {
     private readonly int? _fpsOption;
+    private readonly bool _antialiased;
     private int _applied = -1;
     private DisplayMode? _mode;
     private (int, int)? _size;
 
-    public WindowSettings(int? fpsOption) => _fpsOption = fpsOption;
+    public WindowSettings(int? fpsOption, bool antialiased)
+    {
+        _fpsOption = fpsOption;
+        _antialiased = antialiased;
+    }
 
     public void ApplyIfChanged(PlayerSettings s)
     {
+        s.AntialiasingInUse = _antialiased; // every frame: a fresh load of the settings would not know it
         if (s.Version == _applied) return;
         _applied = s.Version;
         Frames(s);

@@ -63,6 +63,9 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
     /// <summary>Outline hulls drawn last frame (specks and far objects go without).</summary>
     public int DrawnOutlines => _queue.OutlineCount;
 
+    /// <summary>Outlined screen texts drawn afresh so far: it grows with what changes on screen, not with the frames.</summary>
+    public long TextPicturesRedrawn => _ui.TextPicturesRedrawn;
+
     /// <summary>Clears to the sky and draws the world and the UI over it. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, int width, int height) => Draw(runtime, width, height, screenUi: true);
 

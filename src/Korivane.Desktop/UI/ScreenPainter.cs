@@ -15,6 +15,7 @@ internal sealed class ScreenPainter
     private readonly UiFonts _fonts;
     private readonly TextureCache _textures;
     private readonly TextLayout _layout = new();
+    private readonly TextImages _images = new();
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiText, TextLayout> _layouts = new();
     private Rect _clip = Rect.Everything;
 
@@ -24,8 +25,12 @@ internal sealed class ScreenPainter
         _textures = textures;
     }
 
+    /// <summary>Outlined texts, kept as pictures between frames.</summary>
+    public TextImages Images => _images;
+
     public void Draw(UiSystem ui)
     {
+        _images.BeginFrame();
         var list = ui.ScreenElements;
         for (int i = 0; i < list.Count; i++)
         {
@@ -52,8 +57,11 @@ internal sealed class ScreenPainter
         if (clip == _clip) return;
         _clip = clip;
         if (clip == Rect.Everything) { Raylib.EndScissorMode(); return; }
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Scissor(clip);
     }
+
+    internal static void Scissor(Rect clip) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
 
     // ---- graphics ----------------------------------------------------------------------------
 
@@ -91,12 +99,14 @@ internal sealed class ScreenPainter
             layout.Remember(t.Text, t.Bold, first, box.Width, box.Height, t.Wrap, t.ShrinkToFit);
         }
         t.MeasuredSize = new Vector2(layout.Width, layout.Height) / t.PixelScale;
-        var colour = t.DrawColor;
+        if (t.OutlineColor.A > 0 && t.OutlineWidth > 0)
+        {
+            _images.Draw(t, layout, box, t.OutlineWidth * t.PixelScale, t.ShadowOffset * t.PixelScale, _clip);
+            return;
+        }
         if (t.ShadowColor.A > 0)
             layout.Draw(Surface.Screen, box, t.Alignment, t.ShadowOffset * t.PixelScale, Rgba(UiGraphic.Tinted(t.ShadowColor, t.Tint)));
-        if (t.OutlineColor.A > 0 && t.OutlineWidth > 0)
-            DrawOutline(layout, Surface.Screen, box, t.Alignment, t.OutlineWidth * t.PixelScale, Rgba(UiGraphic.Tinted(t.OutlineColor, t.Tint)));
-        layout.Draw(Surface.Screen, box, t.Alignment, Vector2.Zero, Rgba(colour));
+        layout.Draw(Surface.Screen, box, t.Alignment, Vector2.Zero, Rgba(t.DrawColor));
     }
 
     /// <summary>Eight offset copies around the text make its outline.</summary>

@@ -26,6 +26,8 @@ internal sealed class TextLayout
     private float _forSize, _forWidth, _forHeight;
 
     public float Width { get; private set; }
+    /// <summary>Bumped by every <see cref="Run"/>, so a picture of the layout knows when it is stale.</summary>
+    public int Version { get; private set; }
 
     /// <summary>
     /// True when the last layout remembered (<see cref="Remember"/>) was made for the same request, so
@@ -54,6 +56,7 @@ internal sealed class TextLayout
         _text = text;
         _font = font;
         _size = size;
+        Version++;
         _lines.Clear();
         Width = 0;
         int lineStart = 0, lastSpace = -1, i = 0;

@@ -54,8 +54,12 @@ public sealed class UiOverlay : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Outlined texts drawn afresh into their pictures so far (the rest of the time they are shown as they were).</summary>
+    public long TextPicturesRedrawn => _screen?.Images.Redrawn ?? 0;
+
     public void Dispose()
     {
+        _screen?.Images.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _fonts = null;

@@ -16,7 +16,7 @@ public enum OnScreenControls
 
 /// <summary>
 /// The player's own desktop settings, kept in <see cref="FileName"/> in the data folder beside
-/// the save: display, frame pacing, mouse, camera distance, text size, the on-screen controls and
+/// the save: display, frame pacing, antialiasing, mouse, camera distance, text size, the on-screen controls and
 /// the key and gamepad bindings. A missing file is the defaults; a malformed one is reported and
 /// the defaults are used (the file is left for the player to look at until a setting changes);
 /// a value out of range is brought back into it.
@@ -43,6 +43,10 @@ public sealed class PlayerSettings
     public bool InvertY { get; set; }
     public float CameraDistance { get; set; } = 4.2f;
     public float TextSize { get; set; } = 1f;
+    /// <summary>Smooths jagged edges (4× multisampling). The window is made with it or without, so a change shows from the next start.</summary>
+    public bool Antialiasing { get; set; } = true;
+    /// <summary>Whether the window in use was made with antialiasing (null without a window), so the settings can say a change waits for the next start.</summary>
+    [JsonIgnore] public bool? AntialiasingInUse { get; set; }
     [JsonConverter(typeof(JsonStringEnumConverter<OnScreenControls>))]
     public OnScreenControls OnScreenControls { get; set; } = OnScreenControls.Auto;
     /// <summary>Action name to its keys; actions left out keep their defaults.</summary>

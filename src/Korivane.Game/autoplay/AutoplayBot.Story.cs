@@ -36,10 +36,23 @@ public sealed partial class AutoplayBot
     private string _following = "";
     private SceneObject? _goalObject;
 
-    /// <summary>The journal read again twice a second, and at once after a conversation.</summary>
+    private bool _journalChanged = true, _watching;
+
+    /// <summary>
+    /// The journal read again when it has changed (as the tracker shows it does), at once after a
+    /// conversation, and every ten seconds whatever happened.
+    /// </summary>
     private void ReadStory(bool now = false)
     {
-        if (!now && _frame < _storyFrame + 30) return;
+        if (!_watching)
+        {
+            _watching = true;
+            Action<string> changed = _ => _journalChanged = true;
+            _runtime.Dialogue.Quests.Changed.AddListener(changed);
+            _runtime.Dialogue.Variables.Changed.AddListener(changed);
+        }
+        if (!now && !(_journalChanged && _frame >= _storyFrame + 30) && _frame < _storyFrame + 600) return;
+        _journalChanged = false;
         _storyFrame = _frame;
         bool wasOpen = _story.Errands.Count > 0;
         _story.Read(_runtime);
@@ -58,11 +71,19 @@ public sealed partial class AutoplayBot
         float bestD = float.PositiveInfinity;
         foreach (var n in ActiveNpcs.Of(_runtime).List)
         {
-            if (!IsFoe(n) || Skipped(n.Object, now) || !_story.Errands.Exists(e => e.Kind == AutoplayStory.Kind.Hunt && e.Foe == n.npcType)) continue;
+            if (!IsFoe(n) || Skipped(n.Object, now) || HuntFor(n.npcType) == null) continue;
             float d = Vector3.DistanceSquared(n.Transform.Position, at);
             if (d < bestD) { bestD = d; best = n.Object; }
         }
         return best;
+    }
+
+    /// <summary>The open step that asks to beat this kind, if any.</summary>
+    private AutoplayStory.Errand? HuntFor(NPCType kind)
+    {
+        foreach (var e in _story.Errands)
+            if (e.Kind == AutoplayStory.Kind.Hunt && e.Foe == kind) return e;
+        return null;
     }
 
     private static bool IsFoe(NPCController n) =>
@@ -74,21 +95,10 @@ public sealed partial class AutoplayBot
     /// </summary>
     private bool FollowStory(RawInput raw, Vector3 at, float now)
     {
-        if (_frame >= _itemFrame + 15 || _item is { Object.ActiveInHierarchy: false })
+        if (WantedItem(at, now) is { } item)
         {
-            _itemFrame = _frame;
-            _item = null;
-            foreach (var errand in _story.Errands)
-                if (errand.Kind == AutoplayStory.Kind.Collect && NearestItem(at, errand.Item, now) is { } found)
-                {
-                    _item = found;
-                    Follow(errand.Key, errand.Text);
-                    break;
-                }
-        }
-        if (_item != null)
-        {
-            GoTo(raw, at, _item.Object, now);
+            Follow(_itemStep.Key, _itemStep.Text);
+            GoTo(raw, at, item.Object, now);
             return true;
         }
         if (CheckIn(at, now) is { } leader)
@@ -126,6 +136,23 @@ public sealed partial class AutoplayBot
 
     private int _itemFrame = -1000;
     private CollectableObjectsScript? _item;
+    private AutoplayStory.Errand _itemStep;
+
+    /// <summary>The nearest thing lying about that an open step asks to pick up; looked for four times a second.</summary>
+    private CollectableObjectsScript? WantedItem(Vector3 at, float now)
+    {
+        if (_frame < _itemFrame + 15 && _item is not { Object.ActiveInHierarchy: false }) return _item;
+        _itemFrame = _frame;
+        _item = null;
+        foreach (var errand in _story.Errands)
+            if (errand.Kind == AutoplayStory.Kind.Collect && NearestItem(at, errand.Item, now) is { } found)
+            {
+                _item = found;
+                _itemStep = errand;
+                break;
+            }
+        return _item;
+    }
 
     private CollectableObjectsScript? NearestItem(Vector3 at, CollectableType kind, float now)
     {
@@ -167,7 +194,7 @@ public sealed partial class AutoplayBot
             {
                 if (!u.Object.ActiveInHierarchy || Vector3.DistanceSquared(u.Transform.Position, mark) > 0.25f) continue;
                 var key = "marker " + _story.Signature;
-                if (!Asked(u, key, now)) return (u, key, $"the marker, {u.Object.Name}");
+                if (!Asked(u, key, now) && !Unchanged(u, now)) return (u, key, $"the marker, {u.Object.Name}");
             }
         Usable? best = null;
         string bestKey = "", bestWhy = "";
@@ -183,7 +210,7 @@ public sealed partial class AutoplayBot
             {
                 if (!u.Object.ActiveInHierarchy || !Names(text, u.Object.Name)) continue;
                 _named.Add(u);
-                if (Asked(u, errand.Key, now)) continue;
+                if (Asked(u, errand.Key, now) || Unchanged(u, now)) continue;
                 float d = Vector3.DistanceSquared(u.Transform.Position, at);
                 if (d < bestD) { bestD = d; best = u; bestKey = errand.Key; bestWhy = errand.Text; }
             }
@@ -213,6 +240,12 @@ public sealed partial class AutoplayBot
         }
         return best;
     }
+
+    /// <summary>Talked to a little while ago, and nothing in the journal has moved since: nothing new to hear.</summary>
+    private bool Unchanged(Usable u, float now) =>
+        _lastTalk.TryGetValue(u, out var last) && now - last.When < AskAgainAfter && last.Journal == _story.Signature;
+
+    private readonly Dictionary<Usable, (float When, string Journal)> _lastTalk = new();
 
     private bool Asked(Usable u, string key, float now, float within = AskAgainAfter) => _asked.TryGetValue((u, key), out var when) && now - when < within;
 
@@ -327,9 +360,11 @@ public sealed partial class AutoplayBot
             _asked[(_talkingTo, _talkKey)] = now;
             _asked[(_talkingTo, CheckInKey)] = now;
         }
+        var with = _talkingTo;
         _talkingTo = null;
         _personFrame = -1000;
         ReadStory(now: true);
+        if (with != null) _lastTalk[with] = (now, _story.Signature);
     }
 
     private bool Skipped(SceneObject o, float now) => _skip.TryGetValue(o, out var until) && now < until;

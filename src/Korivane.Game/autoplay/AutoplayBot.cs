@@ -155,6 +155,9 @@ public sealed partial class AutoplayBot : IInputDevice
         // task is done opens the next); then what a step asks to beat; else whoever is close.
         var (person, personKey, why) = story && !attacked ? PersonToSee(at, now) : default;
         var hunted = person == null && HasHunt ? Hunted(at, now) : null;
+        // Something to pick up nearer than the next to beat is picked up first.
+        if (hunted != null && WantedItem(at, now) is { } item && Vector3.DistanceSquared(item.Transform.Position, at) < Vector3.DistanceSquared(hunted.Transform.Position, at))
+            hunted = null;
         var foe = attacked ? near : person != null ? null : hunted ?? near;
         var stats = player.Get<CharacterStats>();
         if (foe != null && stats != null && stats.GetHealth() < stats.characterDefinition.maxHealth * 0.3f && now < _nextUltimateAt)
@@ -169,6 +172,7 @@ public sealed partial class AutoplayBot : IInputDevice
         if (foe != null && Vector3.Distance(foe.Transform.Position, at) <= reach)
         {
             _hasGoal = false;
+            _closingIn = null;
             if (now >= _nextUltimateAt)
             {
                 _nextUltimateAt = now + 8f + (float)_random.NextDouble() * 8f;
@@ -186,9 +190,9 @@ public sealed partial class AutoplayBot : IInputDevice
         }
         if (foe != null)
         {
-            if (foe == hunted && _story.Errands.Find(e => e.Kind == AutoplayStory.Kind.Hunt && e.Foe == hunted.Get<NPCController>()!.npcType) is { Text: not null } step)
-                Follow(step.Key, step.Text);
+            if (foe == hunted && HuntFor(hunted.Get<NPCController>()!.npcType) is { } step) Follow(step.Key, step.Text);
             GoTo(raw, at, foe, now);
+            if (!_hasGoal) CloseIn(raw, at, foe, now);
             return;
         }
         if (person != null)
@@ -197,7 +201,7 @@ public sealed partial class AutoplayBot : IInputDevice
             Approach(raw, at, person, personKey, now);
             return;
         }
-        if (story && FollowStory(raw, at, now)) return;
+        if (FollowStory(raw, at, now)) return;
         if (_visiting != null && _visiting.IsActiveAndEnabled && Flat(_visiting.Transform.Position - at).Length() <= TalkReach)
         {
             _talkedTo.Add(_visiting);
@@ -263,6 +267,8 @@ public sealed partial class AutoplayBot : IInputDevice
         var to = Flat(corners[_corner] - at);
         if (_corner == corners.Count - 1 && to.Length() < 0.6f)
         {
+            // The way ran out short of what it was after (behind a flower bed, say): left a while.
+            if (_goalObject != null && Flat(_goalObject.Transform.Position - at).Length() > 3f) GiveUpOn(_goalObject, at, now);
             _hasGoal = false;
             _nextGoalAt = now + 1f + (float)_random.NextDouble() * 3f;
             return;
@@ -276,16 +282,37 @@ public sealed partial class AutoplayBot : IInputDevice
         {
             // Wedged on something: jump, then try somewhere else.
             Tap(raw, Key.Space, every: 1);
-            if (_goalObject != null)
-            {
-                _skip[_goalObject] = now + SkipFor;
-                _runtime.Log.Info($"Autoplay: cannot get to {_goalObject.Name} at {Flat(_goalObject.Transform.Position)} from {Flat(at)}; leaves it a while");
-            }
+            if (_goalObject != null) GiveUpOn(_goalObject, at, now);
             _hasGoal = false;
             _visiting = null;
             return;
         }
         Stick(raw, to);
+    }
+
+    private SceneObject? _closingIn;
+    private float _closingSince;
+
+    /// <summary>
+    /// The way ends short of an opponent (the grid keeps a little off some of them): the last
+    /// steps straight at it, given up after a few seconds that bring it no nearer.
+    /// </summary>
+    private void CloseIn(RawInput raw, Vector3 at, SceneObject foe, float now)
+    {
+        if (_closingIn != foe) (_closingIn, _closingSince) = (foe, now);
+        if (now - _closingSince > 4f)
+        {
+            GiveUpOn(foe, at, now);
+            _closingIn = null;
+            return;
+        }
+        Stick(raw, Flat(foe.Transform.Position - at));
+    }
+
+    private void GiveUpOn(SceneObject goal, Vector3 at, float now)
+    {
+        _skip[goal] = now + SkipFor;
+        _runtime.Log.Info($"Autoplay: cannot get to {goal.Name} at {Flat(goal.Transform.Position)} from {Flat(at)}; leaves it a while");
     }
 
     /// <summary>A world direction on the ground as the left stick, which moves relative to the camera.</summary>
@@ -308,9 +335,10 @@ public sealed partial class AutoplayBot : IInputDevice
     {
         SceneObject? best = null;
         float bestD = range * range;
+        float now = (float)_runtime.Time.GameTime;
         foreach (var n in ActiveNpcs.Of(_runtime).List)
         {
-            if (!IsFoe(n)) continue;
+            if (!IsFoe(n) || Skipped(n.Object, now)) continue;
             float d = Vector3.DistanceSquared(n.Transform.Position, at);
             if (d < bestD)
             {

@@ -77,7 +77,7 @@ public sealed class ControlsPanel : Component
         Change(s =>
         {
             var d = new PlayerSettings();
-            (s.Display, s.Width, s.Height, s.VSync, s.FrameCap) = (d.Display, d.Width, d.Height, d.VSync, d.FrameCap);
+            (s.Display, s.Width, s.Height, s.VSync, s.FrameCap, s.Antialiasing) = (d.Display, d.Width, d.Height, d.VSync, d.FrameCap, d.Antialiasing);
             (s.MouseSensitivity, s.InvertY, s.CameraDistance, s.TextSize, s.OnScreenControls) = (d.MouseSensitivity, d.InvertY, d.CameraDistance, d.TextSize, d.OnScreenControls);
             s.StickSensitivity = d.StickSensitivity;
             s.Keys.Clear();

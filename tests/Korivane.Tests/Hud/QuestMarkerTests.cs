@@ -94,6 +94,29 @@ public sealed class QuestMarkerTests
     }
 
     [Fact]
+    public void The_errand_just_taken_is_tracked_before_the_older_settling_in_and_pandora_s_step_points_where_she_waits()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.isSenseiMeetPlayer = true;
+        PlayerData.occultClubQuest = 2;
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        var quest = run.Runtime.FindFirst<QuestMarker>()!;
+        Assert.Equal("Quest_SettlingIn", quest.TrackedQuest);
+
+        run.Arrive(new Vector3(-30, 0, MainBuilding.CorridorZ));
+        run.TalkTo(run.Runtime.Find("Naoko")!, 20f, new Vector3(-30, 0, 39.2f));
+        run.ReadOn();
+        run.Answer("I'll deal with Pandora.");
+        run.ReadOn();
+        run.Host.Step();
+
+        Assert.Equal("Quest_DefeatPandora", quest.TrackedQuest);
+        var pandora = run.Runtime.FindAll<NPCController>().Single(n => n.npcType == NPCType.Pandora);
+        Assert.True(Vector3.Distance(quest.Target!.Value, pandora.Transform.Position) < 3f, $"the marker is at {quest.Target}, Pandora at {pandora.Transform.Position}");
+    }
+
+    [Fact]
     public void The_journal_map_shows_the_player_and_the_tracked_target_where_they_are()
     {
         PlayerData.ResetToDefaults();

@@ -11,7 +11,7 @@ namespace Korivane.Tests.Integration;
 /// headless at a fixed frame time, strict: any fault in a callback fails the run.
 /// </summary>
 [Collection("PlayerData")]
-public sealed class AutoplayTests
+public sealed class AutoplayTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private sealed class Run : IDisposable
     {
@@ -68,6 +68,7 @@ public sealed class AutoplayTests
                         .Select(n => $"{n.npcType} {n.Object.ActiveInHierarchy} {n.npcStatus} alive={n.isNPCAlive} at {n.Transform.Position}"))
                     + "\n" + string.Join("\n", run.Host.LogLines.Lines.Select(l => l.Line).Where(l => l.StartsWith("Autoplay: follows", StringComparison.Ordinal)).TakeLast(20)));
                 took = (float)run.Host.Runtime.Time.GameTime;
+                output.WriteLine($"the whole story in {took:F0} s of game time; {run.Summary.Line(run.Host.Runtime)}");
                 Assert.Equal(StoryEnd, StoryFlags());
                 Assert.Contains(run.Host.LogLines.Lines, l => l.Line.StartsWith("Senpai's story is over", StringComparison.Ordinal));
                 Assert.Equal(0, run.Summary.Faults);

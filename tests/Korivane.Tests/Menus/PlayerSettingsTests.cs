@@ -28,7 +28,7 @@ public sealed class PlayerSettingsTests : IDisposable
         var (log, lines) = Logged();
         var s = new PlayerSettings
         {
-            Display = DisplayMode.Borderless, Width = 1920, Height = 1080, VSync = false, FrameCap = 144,
+            Display = DisplayMode.Borderless, Width = 1920, Height = 1080, VSync = false, FrameCap = 144, Antialiasing = false,
             MouseSensitivity = 1.7f, InvertY = true, CameraDistance = 3f, TextSize = 1.3f, OnScreenControls = OnScreenControls.Never,
             StickSensitivity = 0.6f,
         };
@@ -38,7 +38,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(s.Save(FilePath, log));
         var back = PlayerSettings.Load(FilePath, log);
 
-        Assert.Equal((DisplayMode.Borderless, 1920, 1080, false, 144), (back.Display, back.Width, back.Height, back.VSync, back.FrameCap));
+        Assert.Equal((DisplayMode.Borderless, 1920, 1080, false, 144, false), (back.Display, back.Width, back.Height, back.VSync, back.FrameCap, back.Antialiasing));
         Assert.Equal((1.7f, true, 3f, 1.3f, OnScreenControls.Never), (back.MouseSensitivity, back.InvertY, back.CameraDistance, back.TextSize, back.OnScreenControls));
         Assert.Equal(0.6f, back.StickSensitivity);
         Assert.Equal(new[] { Key.F }, back.Keys[GameControls.Attack]);
@@ -126,6 +126,29 @@ public sealed class PlayerSettingsTests : IDisposable
         game.Host.RunSeconds(1f);
         Assert.False(AttackBegins(game, Key.J));
         Assert.True(AttackBegins(game, Key.F));
+    }
+
+    [Fact]
+    public void From_the_main_menu_antialiasing_is_switched_for_the_next_start_and_saved()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.Boot(GameSetup.MainMenuScene, _folder);
+        run.Host.RunSeconds(LocalMenuManager.PrivacyPolicyDelay + 0.1f);
+        if (run.Runtime.Find("Accept") != null) run.ClickButton("Accept");
+        run.Runtime.App.PlayerSettings.AntialiasingInUse = true; // as the window host says of a multisampled window
+        run.ClickButton("Settings");
+        var window = run.Runtime.Find(ControlsWindow.Name)!;
+        var button = window.FindDescendant("Antialiasing")!.FindChild("Value")!.Get<Korivane.Engine.UI.UiButton>()!;
+        var label = button.Object.GetInChildren<Korivane.Engine.UI.UiText>()!;
+        Assert.Equal("4\u00d7 MSAA", label.Text);
+
+        run.Host.Click(button.ScreenRect.Center);
+        Assert.Equal("Off at next start", label.Text);
+        Assert.False(PlayerSettings.Load(FilePath, new Log()).Antialiasing);
+
+        run.Host.Click(button.ScreenRect.Center);
+        Assert.Equal("4\u00d7 MSAA", label.Text);
+        Assert.True(PlayerSettings.Load(FilePath, new Log()).Antialiasing);
     }
 
     [Fact]

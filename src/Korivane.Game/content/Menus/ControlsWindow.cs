@@ -6,13 +6,13 @@ namespace Korivane.Game.Content;
 
 /// <summary>
 /// The "Display and controls" window, reachable from the settings in the game and from the main
-/// menu: display and frame rate, mouse and stick, camera distance, text size and the on-screen controls
-/// on the left, the rebindable keys and pad buttons on the right.
+/// menu: display, frame rate and antialiasing, mouse and stick, camera distance, text size and the
+/// on-screen controls on the left, the rebindable keys and pad buttons on the right.
 /// </summary>
 public static class ControlsWindow
 {
     public const string Name = "Display and Controls";
-    private const float RowStep = 50f, ColumnWidth = 520f;
+    private const float RowStep = 46f, RowHeight = 42f, ColumnWidth = 520f;
 
     public static SceneObject Build(SceneObject root)
     {
@@ -41,6 +41,7 @@ public static class ControlsWindow
             if (i == 0) { s.VSync = true; s.FrameCap = 60; return; }
             s.FrameCap = i < 0 || i == caps.Length - 1 ? caps[0] : caps[i + 1];
         });
+        Cycle(left, panel, "Antialiasing", "Antialiasing", ref y, AntialiasingLabel, s => s.Antialiasing = !s.Antialiasing);
         panel.sensitivitySlider = Slider(left, "Mouse Sensitivity", "Mouse sensitivity", ref y, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity,
             v => panel.Change(s => s.MouseSensitivity = v));
         panel.stickSensitivitySlider = Slider(left, "Stick Sensitivity", "Stick sensitivity", ref y, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity,
@@ -79,20 +80,26 @@ public static class ControlsWindow
         return window;
     }
 
+    private static string AntialiasingLabel(PlayerSettings s)
+    {
+        string chosen = s.Antialiasing ? "4\u00d7 MSAA" : "Off";
+        return s.AntialiasingInUse is bool inUse && inUse != s.Antialiasing ? chosen + " at next start" : chosen;
+    }
+
     private static void Cycle(SceneObject column, ControlsPanel panel, string name, string text, ref float y, Func<PlayerSettings, string> label, Action<PlayerSettings> next)
     {
-        var row = column.AddUi(name, Anchor.TopLeft, new Vector2(0, y), new Vector2(ColumnWidth, 46));
-        MenuStyle.Text(row, "Label", text, Anchor.Left, Vector2.Zero, new Vector2(240, 46), 20, TextAlign.MiddleLeft);
-        var button = MenuStyle.Button(row, "Value", "-", Anchor.Right, Vector2.Zero, new Vector2(260, 46), MenuStyle.Calm, () => panel.Change(next));
+        var row = column.AddUi(name, Anchor.TopLeft, new Vector2(0, y), new Vector2(ColumnWidth, RowHeight));
+        MenuStyle.Text(row, "Label", text, Anchor.Left, Vector2.Zero, new Vector2(240, RowHeight), 20, TextAlign.MiddleLeft);
+        var button = MenuStyle.Button(row, "Value", "-", Anchor.Right, Vector2.Zero, new Vector2(260, RowHeight), MenuStyle.Calm, () => panel.Change(next));
         panel.settingButtons.Add((button, label));
         y += RowStep;
     }
 
     private static UiSlider Slider(SceneObject column, string name, string text, ref float y, float min, float max, Action<float> onChange)
     {
-        var row = column.AddUi(name, Anchor.TopLeft, new Vector2(0, y), new Vector2(ColumnWidth, 46));
-        MenuStyle.Text(row, "Label", text, Anchor.Left, Vector2.Zero, new Vector2(240, 46), 20, TextAlign.MiddleLeft);
-        var slider = row.AddUi("Slider", Anchor.Right, Vector2.Zero, new Vector2(260, 46)).Add<UiSlider>();
+        var row = column.AddUi(name, Anchor.TopLeft, new Vector2(0, y), new Vector2(ColumnWidth, RowHeight));
+        MenuStyle.Text(row, "Label", text, Anchor.Left, Vector2.Zero, new Vector2(240, RowHeight), 20, TextAlign.MiddleLeft);
+        var slider = row.AddUi("Slider", Anchor.Right, Vector2.Zero, new Vector2(260, RowHeight)).Add<UiSlider>();
         slider.Min = min;
         slider.Max = max;
         slider.FillColor = MenuStyle.Accent;
