@@ -141,7 +141,7 @@ public static class RenderBench
 
     private static void PrintSchool((int Renderers, int Drawn, int DrawCalls, int Outlines, double Ours, double WorldOnly, double All, double Culled, double Instanced) school)
     {
-        Console.WriteLine($"game scene after 6 s headless (pools filled), frozen, from its camera at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {Msaa} on both sides: {school.Renderers} renderers shown, {school.Drawn} drawn after culling in {school.DrawCalls} calls, {school.Outlines} outline hulls; median of {Rounds} rounds (drawing only)");
+        Console.WriteLine($"game scene after 6 s headless (pools filled), frozen, from its camera at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {Msaa} on both sides: {school.Renderers} renderers shown, {school.Drawn} drawn after culling in {school.DrawCalls} calls, {school.Outlines} outline pieces (hulls, and strips along the edges of boxes big on screen); median of {Rounds} rounds (drawing only)");
         Console.WriteLine($"  ours, world with outlines, shadows, particles and the UI: {school.Ours,8:F1} fps");
         Console.WriteLine($"  ours, world only (no UI):                               {school.WorldOnly,8:F1} fps");
         Console.WriteLine($"  bare loop, all {school.Renderers} one by one:                       {school.All,8:F1} fps   ours/bare {school.Ours / school.All:F2} (world only {school.WorldOnly / school.All:F2})");

@@ -15,6 +15,8 @@ public static class OutlineRule
     public const float FadeFromDistance = 110f, GoneAtDistance = 150f;
     /// <summary>Projected radius up to which the coarsest hull serves, and up to which the coarse one does.</summary>
     public const float CoarsestUpTo = 8f, CoarseUpTo = 24f;
+    /// <summary>Projected radius from which a box is outlined along its silhouette edges rather than by a hull.</summary>
+    public const float EdgesFromRadius = 24f;
     /// <summary>Slices around a round hull at each level (0: the mesh itself).</summary>
     public static readonly int[] Slices = [24, 12, 8];
 

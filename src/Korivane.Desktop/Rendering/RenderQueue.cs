@@ -16,7 +16,7 @@ public interface IMaterialStates
     int Program(Material material);
     /// <summary>The program a see-through material draws with instead.</summary>
     int Translucent(int program);
-    /// <summary>The program outline hulls draw with.</summary>
+    /// <summary>The program outline hulls and edge strips draw with.</summary>
     int OutlineProgram { get; }
     /// <summary>True for the program that burns objects away, which reads a second texture.</summary>
     bool Dissolves(int program);
@@ -176,11 +176,11 @@ public sealed class RenderQueue
 
         // Flat planes have no hull to outline; see-through and burning bodies look wrong with one.
         if (r.Outline && r.Mesh != Primitive.Plane && anyOpaque && !dissolving)
-            AddOutline(r.Mesh, materials[0], model, axes, radiusPixels, depth, mirrored, pixelsPerUnit, states);
+            AddOutline(r.Mesh, materials[0], model, axes, radiusPixels, depth, mirrored, eye, pixelsPerUnit, states);
         return true;
     }
 
-    private void AddOutline(Primitive mesh, Material? material, in Matrix4x4 model, Vector3 axes, float radiusPixels, float depth, bool mirrored, float pixelsPerUnit, IMaterialStates states)
+    private void AddOutline(Primitive mesh, Material? material, in Matrix4x4 model, Vector3 axes, float radiusPixels, float depth, bool mirrored, Vector3 eye, float pixelsPerUnit, IMaterialStates states)
     {
         // The hull pass costs as much as the object itself, so specks and far objects, where the
         // line is noise, go without, and small objects take a coarser hull.
@@ -191,6 +191,13 @@ public sealed class RenderQueue
         var half = PrimitiveMeshes.HalfExtents(mesh) * axes;
         float minHalf = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
         float width = MathF.Min(strength * OutlinePixels * MathF.Max(depth, 0.1f) / pixelsPerUnit, 0.35f * minHalf);
+        var c = material?.Color ?? EngineColor.Black;
+        var colour = new Vector4(c.R * 0.22f + 0.03f, c.G * 0.2f + 0.02f, c.B * 0.24f + 0.05f, 1f);
+        if (mesh == Primitive.Box && radiusPixels > OutlineRule.EdgesFromRadius)
+        {
+            AddEdges(model, width, eye, depth, colour, states);
+            return;
+        }
         var grow = Vector3.One + new Vector3(width) / half;
         int slot = PrimitiveMeshes.HullSlot(mesh, level);
         if (slot != (int)mesh)
@@ -198,18 +205,98 @@ public sealed class RenderQueue
             float fit = OutlineRule.RoundFit(OutlineRule.Slices[level]);
             grow *= mesh == Primitive.Sphere ? new Vector3(fit) : new Vector3(fit, 1f, fit);
         }
-        var c = material?.Color ?? EngineColor.Black;
         var p = new RenderItem
         {
             Program = states.OutlineProgram,
             Mesh = slot,
             CullFront = !mirrored, // the grown hull's back faces are the outline
             MainTexture = states.White,
-            Record = new Instance { Model = Matrix4x4.CreateScale(grow) * model, Color = new Vector4(c.R * 0.22f + 0.03f, c.G * 0.2f + 0.02f, c.B * 0.24f + 0.05f, 1f) },
+            Record = new Instance { Model = Matrix4x4.CreateScale(grow) * model, Color = colour },
         };
+        AddLine(p, depth);
+    }
+
+    private void AddLine(in RenderItem p, float depth)
+    {
         Fit(ref _outlineKeys, _outlines.Count + 1);
         _outlineKeys[_outlines.Count] = StateKey(p, depth);
         _outlines.Add(p);
+    }
+
+    /// <summary>
+    /// A box big on screen is outlined by a strip of its hull along each edge of its silhouette:
+    /// the whole hull's back faces would cover the box again to leave a line a pixel or two wide.
+    /// Each strip is the part of the hull's hidden face next to the edge that can show past the
+    /// box from this eye (the more edge-on the face, the deeper into it), so the line is drawn
+    /// where and as deep as the hull would draw it.
+    /// </summary>
+    private void AddEdges(in Matrix4x4 model, float width, Vector3 eye, float depth, Vector4 colour, IMaterialStates states)
+    {
+        var centre = model.Translation;
+        Span<Vector3> half = stackalloc Vector3[3];
+        half[0] = new Vector3(model.M11, model.M12, model.M13) * 0.5f;
+        half[1] = new Vector3(model.M21, model.M22, model.M23) * 0.5f;
+        half[2] = new Vector3(model.M31, model.M32, model.M33) * 0.5f;
+        // Outward unit normals of the +axis faces, and which of the six faces look at the eye.
+        Span<Vector3> normal = stackalloc Vector3[3];
+        Span<bool> plusSeen = stackalloc bool[3], minusSeen = stackalloc bool[3];
+        for (int a = 0; a < 3; a++)
+        {
+            var n = Vector3.Cross(half[(a + 1) % 3], half[(a + 2) % 3]);
+            if (Vector3.Dot(n, half[a]) < 0) n = -n;
+            normal[a] = Vector3.Normalize(n);
+            plusSeen[a] = Vector3.Dot(normal[a], eye - (centre + half[a])) > 0;
+            minusSeen[a] = Vector3.Dot(-normal[a], eye - (centre - half[a])) > 0;
+        }
+        for (int k = 0; k < 3; k++) // the edges along axis k
+        {
+            int i = (k + 1) % 3, j = (k + 2) % 3;
+            for (int si = -1; si <= 1; si += 2)
+                for (int sj = -1; sj <= 1; sj += 2)
+                {
+                    bool seenI = si > 0 ? plusSeen[i] : minusSeen[i];
+                    bool seenJ = sj > 0 ? plusSeen[j] : minusSeen[j];
+                    if (seenI == seenJ) continue; // not on the silhouette
+                    var mid = centre + si * half[i] + sj * half[j];
+                    var along = half[k] * 2 + Vector3.Normalize(half[k]) * (2 * width);
+                    // The hidden face's normal, the seen face's, and how far the seen one reaches across.
+                    var hidden = seenI ? sj * normal[j] : si * normal[i];
+                    var seen = seenI ? si * normal[i] : sj * normal[j];
+                    float reach = 2 * (seenI ? half[i] : half[j]).Length();
+                    // The sight line past the edge meets the hull's hidden face this far in from its edge.
+                    var toEye = Vector3.Normalize(eye - mid);
+                    float deep = width * (2 + MathF.Abs(Vector3.Dot(toEye, seen)) / MathF.Max(MathF.Abs(Vector3.Dot(toEye, hidden)), 1e-3f));
+                    deep = MathF.Min(deep, reach + 2 * width);
+                    var hullEdge = mid + (hidden + seen) * width;
+                    AddStrip(hullEdge - seen * (deep * 0.5f), along, -seen * deep, eye, depth, colour, states);
+                }
+        }
+    }
+
+    // The unit plane (x and z from -0.5 to 0.5, facing +y) stretched over a strip: x along the
+    // edge, z across it, y towards the eye with the axes kept right-handed so its front shows.
+    private void AddStrip(Vector3 centre, Vector3 along, Vector3 across, Vector3 eye, float depth, Vector4 colour, IMaterialStates states)
+    {
+        var facing = Vector3.Cross(across, along);
+        if (Vector3.Dot(facing, eye - centre) < 0)
+        {
+            along = -along;
+            facing = -facing;
+        }
+        if (!(facing.LengthSquared() > 1e-12f)) return;
+        var up = Vector3.Normalize(facing) * 0.01f;
+        var placed = new Matrix4x4(
+            along.X, along.Y, along.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            across.X, across.Y, across.Z, 0,
+            centre.X, centre.Y, centre.Z, 1);
+        AddLine(new RenderItem
+        {
+            Program = states.OutlineProgram,
+            Mesh = (int)Primitive.Plane,
+            MainTexture = states.White,
+            Record = new Instance { Model = ViewMath.Mirror * placed, Color = colour },
+        }, depth);
     }
 
     // Sorting by this groups equal state together (mesh, then program, culling and textures) and

@@ -60,7 +60,7 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
     public int DrawnObjects => _queue.ObjectCount;
     /// <summary>Draw calls the world took last frame, shadows and particles included.</summary>
     public int DrawCalls => _queue.BatchCount + _shadows.DrawCalls + _particles.DrawCalls;
-    /// <summary>Outline hulls drawn last frame (specks and far objects go without).</summary>
+    /// <summary>Outline pieces drawn last frame: hulls, and edge strips of boxes big on screen (specks and far objects go without).</summary>
     public int DrawnOutlines => _queue.OutlineCount;
 
     /// <summary>Outlined screen texts drawn afresh so far: it grows with what changes on screen, not with the frames.</summary>

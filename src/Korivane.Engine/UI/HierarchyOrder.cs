@@ -3,7 +3,9 @@ namespace Korivane.Engine.UI;
 /// <summary>Compares objects by their place in a depth-first walk of the hierarchy (parents before children).</summary>
 internal static class HierarchyOrder
 {
-    public static int Compare(SceneObject a, SceneObject b)
+    /// <param name="siblingIndex">Where each object stands among its siblings, filled as the sort needs it: a
+    /// root's place is a search through the whole scene's roots, so one sort looks each one up once.</param>
+    public static int Compare(SceneObject a, SceneObject b, Dictionary<SceneObject, int>? siblingIndex = null)
     {
         if (a == b) return 0;
         int da = Depth(a), db = Depth(b);
@@ -17,7 +19,14 @@ internal static class HierarchyOrder
             x = x.Parent!;
             y = y.Parent!;
         }
-        return x.SiblingIndex.CompareTo(y.SiblingIndex);
+        return Index(x, siblingIndex).CompareTo(Index(y, siblingIndex));
+    }
+
+    private static int Index(SceneObject o, Dictionary<SceneObject, int>? known)
+    {
+        if (known == null) return o.SiblingIndex;
+        if (!known.TryGetValue(o, out int index)) known[o] = index = o.SiblingIndex;
+        return index;
     }
 
     private static int Depth(SceneObject o)

@@ -17,6 +17,20 @@ public abstract class UiElement : Component
 
     internal int SeenInPass = -1;
 
+    /// <summary>What the layout does with it, decided once by its type rather than tested on every pass.</summary>
+    internal readonly ElementKind Kind;
+
+    protected UiElement() => Kind = this switch
+    {
+        UiGraphic => ElementKind.Graphic,
+        UiSelectable => ElementKind.Selectable,
+        UiScrollView => ElementKind.ScrollView,
+        UiInteractive => ElementKind.Interactive,
+        _ => ElementKind.Other,
+    };
+
     /// <summary>Laid out by the last pass: enabled, on an active object under an enabled canvas.</summary>
     public bool IsShown => IsActiveAndEnabled && Object.Runtime is { } rt && SeenInPass == rt.Ui.Pass;
 }
+
+internal enum ElementKind : byte { Other, Graphic, Interactive, Selectable, ScrollView }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Korivane.Engine.UI;
 
@@ -15,6 +16,8 @@ internal sealed class UiLayout
     public readonly List<UiSelectable> Selectables = new();
     private readonly List<Canvas> _roots = new();
     private readonly HashSet<SceneObject> _canvasObjects = new();
+    private readonly Dictionary<SceneObject, int> _siblingIndex = new();
+    private readonly Comparison<Canvas> _rootOrder;
     private int _pass;
 
     public void Run(LiveList<Canvas> canvases, float width, float height, int pass)
@@ -43,7 +46,11 @@ internal sealed class UiLayout
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && !HasCanvasAbove(c.Object)) _roots.Add(c);
         // Sort order, then hierarchy order: a total order, so the sort needs no stability.
-        if (_roots.Count > 1) _roots.Sort(RootOrder);
+        if (_roots.Count > 1)
+        {
+            _siblingIndex.Clear();
+            _roots.Sort(_rootOrder);
+        }
     }
 
     private bool HasCanvasAbove(SceneObject obj)
@@ -53,8 +60,10 @@ internal sealed class UiLayout
         return false;
     }
 
-    private static readonly Comparison<Canvas> RootOrder = (a, b) =>
-        a == b ? 0 : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object);
+    public UiLayout() => _rootOrder = RootOrder;
+
+    private int RootOrder(Canvas a, Canvas b) =>
+        a == b ? 0 : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object, _siblingIndex);
 
     /// <summary>Unscaled layout space to window pixels: the accumulated object scales.</summary>
     private readonly record struct Transform2(Vector2 Scale, Vector2 Offset)
@@ -93,19 +102,21 @@ internal sealed class UiLayout
             e.Canvas = canvas;
             if (!e.IsActiveAndEnabled) continue;
             e.SeenInPass = _pass;
-            switch (e)
+            var kind = e.Kind;
+            if (kind == ElementKind.Graphic)
             {
-                case UiGraphic g:
-                    g.Tint = Color.White;
-                    Draw.Add(g);
-                    if (g.BlocksPointer && !blocked) { Hits.Add(g); blocked = true; }
-                    break;
-                case UiInteractive it:
-                    Draw.Add(it);
-                    if (it.BlocksPointer && !blocked) { Hits.Add(it); blocked = true; }
-                    if (it is UiSelectable sel) Selectables.Add(sel);
-                    if (it is UiScrollView sv) ownScroll = sv;
-                    break;
+                var g = Unsafe.As<UiGraphic>(e);
+                g.Tint = Color.White;
+                Draw.Add(g);
+                if (g.BlocksPointer && !blocked) { Hits.Add(g); blocked = true; }
+            }
+            else if (kind != ElementKind.Other)
+            {
+                var it = Unsafe.As<UiInteractive>(e);
+                Draw.Add(it);
+                if (it.BlocksPointer && !blocked) { Hits.Add(it); blocked = true; }
+                if (kind == ElementKind.Selectable) Selectables.Add(Unsafe.As<UiSelectable>(e));
+                else if (kind == ElementKind.ScrollView) ownScroll = Unsafe.As<UiScrollView>(e);
             }
         }
 

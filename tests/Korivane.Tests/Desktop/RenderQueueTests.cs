@@ -189,6 +189,37 @@ public sealed class RenderQueueTests : IDisposable
         Assert.Equal(1, q.Records(body.Mesh).Length);
     }
 
+    [Theory]
+    [InlineData(4f, 0f, true)] // big on screen: strips along the silhouette
+    [InlineData(1f, 60f, false)] // small and far: a hull
+    public void A_box_big_on_screen_is_outlined_along_its_silhouette_and_a_small_one_by_a_hull(float scale, float z, bool strips)
+    {
+        var r = Thing(new Vector3(0, 0, z), scale: scale);
+        r.Transform.Rotation = MathX.Euler(0, 45, 0); // from above and in front the eye sees the top and two sides
+
+        var q = Queue();
+
+        var lines = q.Batches.ToArray().Where(b => b.Program == States.Line).ToArray();
+        var line = Assert.Single(lines);
+        if (!strips)
+        {
+            Assert.Equal(((int)Primitive.Box, 1, true), (line.Mesh, line.Count, line.CullFront));
+            return;
+        }
+        // A hexagon of six edges, each strip just outside the box and turned to the eye.
+        Assert.Equal(((int)Primitive.Plane, 6, false), (line.Mesh, line.Count, line.CullFront));
+        Matrix4x4.Invert(r.Transform.WorldMatrix, out var toBox);
+        foreach (var strip in q.Records(line.Mesh).Slice(line.First, line.Count))
+        {
+            var centre = strip.Model.Translation;
+            var local = Vector3.Abs(Vector3.Transform(centre, toBox));
+            float outside = MathF.Max(local.X, MathF.Max(local.Y, local.Z));
+            Assert.InRange(outside, 0.505f, 0.52f); // in the hull's face: a line's width (about 5 cm here) out from the 2 m half-size
+            var facing = new Vector3(strip.Model.M21, strip.Model.M22, strip.Model.M23);
+            Assert.True(Vector3.Dot(facing, Eye - centre) > 0, "a strip turns its back to the eye");
+        }
+    }
+
     [Fact]
     public void What_is_out_of_view_or_hidden_is_not_queued()
     {

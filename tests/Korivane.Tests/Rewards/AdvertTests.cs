@@ -225,6 +225,8 @@ public sealed class AdvertTests
         run.Host.Input.TapKey(Korivane.Engine.Key.Enter);
         run.Host.Step();
         Assert.Null(adverts.Current);
+        run.Host.Step(3);
+        Assert.Equal("Main Menu", run.Runtime.Ui.Panels.Top?.Object.Name); // the menu it came with is still open
     }
 
     [Theory]
