@@ -110,8 +110,10 @@ public sealed class QuestMarker : Component
         if (step.Place is { } place) return place;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var name in step.People)
+        for (int i = 0; i < step.People.Length; i++)
         {
+            var name = step.People[i];
+            if (step.DoneFlags is { } done && i < done.Length && _dialogue!.Variables.GetBool(done[i])) continue;
             if (!_people.TryGetValue(name, out var person) || person is { IsDestroyed: true })
                 _people[name] = person = Runtime.Find(name);
             if (person == null || !person.ActiveInHierarchy) continue;

@@ -5,9 +5,9 @@ using Korivane.Game.Content;
 
 namespace Korivane.Tests.Integration;
 
-/// <summary>Up close to the person the marker stands over, the marker and their speech bubble both stay readable.</summary>
+/// <summary>The quest marker over the people the tracker sends the player to.</summary>
 [Collection("PlayerData")]
-public sealed class QuestMarkerIconTests
+public sealed class QuestMarkerPlayTests
 {
     [Fact]
     public void Facing_the_club_leader_the_marker_sits_above_her_speech_bubble_not_on_it()
@@ -37,5 +37,31 @@ public sealed class QuestMarkerIconTests
         Assert.True(inView, "the bubble is out of view");
         float markerBottom = rect.Position.Y + rect.Size.Y / 2;
         Assert.True(markerBottom <= bubbleTop.Y, $"the marker reaches down to {markerBottom} px, over the bubble's top at {bubbleTop.Y} px");
+    }
+
+    [Fact]
+    public void Once_a_club_leader_has_been_met_the_marker_moves_on_to_one_not_met_yet()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.isSenseiMeetPlayer = true;
+        PlayerData.senpaiMainQuest = 4;
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        run.Walk(null, 30f, ClubLineTests.ToGarden);
+        run.FightOff();
+        var midori = run.Runtime.Find("Midori")!;
+        run.Host.Step();
+        Assert.True(run.Marker().Target is { } first && Vector3.Distance(first, midori.Transform.Position) < 0.1f, "the marker is not on the nearest leader");
+        run.TalkTo(midori);
+        run.Next();
+        run.Answer("Not right now");
+        run.ReadOn();
+        run.Host.Step();
+
+        var marker = run.Marker();
+        Assert.Equal("Quest_SettlingIn", marker.TrackedQuest);
+        var leaders = new[] { "Naoko", "Kato", "Hanako", "Faye" }.Select(n => run.Runtime.Find(n)!.Transform.Position);
+        Assert.True(marker.Target is { } at && leaders.Any(l => Vector3.Distance(l, at) < 0.1f),
+            $"the marker points at {marker.Target}, still Midori at {midori.Transform.Position}?");
     }
 }
