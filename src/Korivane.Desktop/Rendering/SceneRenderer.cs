@@ -63,7 +63,7 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
     /// <summary>Outline pieces drawn last frame: hulls, and edge strips of boxes big on screen (specks and far objects go without).</summary>
     public int DrawnOutlines => _queue.OutlineCount;
 
-    /// <summary>Outlined screen texts drawn afresh so far: it grows with what changes on screen, not with the frames.</summary>
+    /// <summary>Outlined texts (screen texts and world labels) drawn afresh so far: it grows with what changes on screen, not with the frames.</summary>
     public long TextPicturesRedrawn => _ui.TextPicturesRedrawn;
 
     /// <summary>Clears to the sky and draws the world and the UI over it. Call between BeginDrawing and EndDrawing.</summary>
@@ -102,6 +102,7 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
                 Fog = new Vector2(MathF.Max(lighting.FogStart, 0f), far),
             };
 
+            PrepareWorldUi(runtime);
             Begin3D(ViewMath.RaylibView(eye, forward, up), Projection);
             try
             {
@@ -214,6 +215,12 @@ public sealed class SceneRenderer : IDisposable, IMaterialStates
     {
         try { _ui.DrawWorld(runtime, View, Projection); }
         catch (Exception e) { runtime.ReportFault(null, "UiOverlay.DrawWorld", e); }
+    }
+
+    private void PrepareWorldUi(Runtime runtime)
+    {
+        try { _ui.PrepareWorld(runtime, View, Projection); }
+        catch (Exception e) { runtime.ReportFault(null, "UiOverlay.PrepareWorld", e); }
     }
 
     private void DrawScreenUi(Runtime runtime)

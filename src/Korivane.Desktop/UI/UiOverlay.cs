@@ -29,6 +29,15 @@ public sealed class UiOverlay : IDisposable
         _world = new WorldPainter(_fonts, _textures);
     }
 
+    /// <summary>Brings the world labels' pictures up to date; called before the world is drawn, outside 3D mode.</summary>
+    public void PrepareWorld(Runtime rt, Matrix4x4 view, Matrix4x4 projection)
+    {
+        var camera = Korivane.Engine.Camera.Main(rt);
+        if (camera == null) return;
+        EnsureLoaded(rt.Log);
+        _world!.Prepare(rt.Ui, camera, view * projection, Raylib.GetRenderHeight());
+    }
+
     /// <summary>
     /// Called after the world, depth test on. <paramref name="view"/> and <paramref name="projection"/>
     /// are row-vector matrices from the game world to OpenGL clip space.
@@ -54,12 +63,13 @@ public sealed class UiOverlay : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Outlined texts drawn afresh into their pictures so far (the rest of the time they are shown as they were).</summary>
-    public long TextPicturesRedrawn => _screen?.Images.Redrawn ?? 0;
+    /// <summary>Outlined texts and labels drawn afresh into their pictures so far (the rest of the time they are shown as they were).</summary>
+    public long TextPicturesRedrawn => (_screen?.Images.Redrawn ?? 0) + (_world?.PicturesRedrawn ?? 0);
 
     public void Dispose()
     {
         _screen?.Images.Dispose();
+        _world?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _fonts = null;

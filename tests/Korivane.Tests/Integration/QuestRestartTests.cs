@@ -76,6 +76,39 @@ public sealed class QuestRestartTests : IDisposable
         Assert.Equal(QuestState.Active, second.Dialogue().Quests.GetQuestState("Quest_DefeatStudentsInUniform"));
     }
 
+    [Fact]
+    public void Monika_beaten_before_a_restart_leaves_only_telling_Senpai_and_the_marker_on_him()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.isSenseiMeetPlayer = true;
+        using (var first = GameRun.StartGame(_folder))
+        {
+            first.Host.RunSeconds(0.5f);
+            var senpai = first.Runtime.Find("Senpai")!;
+            Assert.True(first.Walk(() => first.Talking() != null, 20f, new System.Numerics.Vector3(9, 0, -2), new System.Numerics.Vector3(14, 0, 14), senpai.Transform.Position));
+            first.Next();
+            first.Answer("I'll stand up to her.");
+            first.ReadOn();
+            var monika = first.Runtime.FindAll<NPCController>().Single(n => n.npcType == NPCType.Monika);
+            first.StepUpTo(monika);
+            Assert.True(first.FightUntilDead(monika, 120f), "Monika outlived two minutes of attacks");
+            first.Host.Step();
+            Assert.DoesNotContain("Defeat Monika", first.Tracker());
+            first.Host.Shutdown();
+        }
+
+        PlayerData.ResetToDefaults();
+        using var second = GameRun.StartFromMenu(_folder);
+        second.Host.RunSeconds(1.5f);
+        Assert.Equal(1, PlayerData.senpaiMainQuest);
+        Assert.Contains("Tell Senpai on the forecourt.", second.Tracker());
+        Assert.DoesNotContain("Defeat Monika", second.Tracker());
+        // The marker may follow another quest (the club leaders), but never back to the empty stands.
+        var marker = second.Marker();
+        Assert.True(marker.Target is { } at && System.Numerics.Vector3.Distance(at, Korivane.Game.Content.CombatContent.MonikaPost) > 5f,
+            $"the marker ({marker.TrackedQuest}) still points at Monika's post");
+    }
+
     public void Dispose()
     {
         PlayerData.ResetToDefaults();
