@@ -13,7 +13,9 @@ internal sealed unsafe class X11Clicks : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
-    private const int XIAllMasterDevices = 1;
+    // A client speaking XInput 2.0 gets raw events from the physical (slave) devices only, never
+    // from the master pointer they drive: so every device is listened to.
+    private const int XIAllDevices = 0;
     private const int XIRawButtonPress = 15, XIRawButtonRelease = 16;
     private const int LeftButton = 1;
 
@@ -41,7 +43,7 @@ internal sealed unsafe class X11Clicks : IDisposable
             byte* mask = stackalloc byte[4];
             mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
-            var em = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
+            var em = new XIEventMask { deviceid = XIAllDevices, mask_len = 4, mask = mask };
             XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
             XFlush(display);
             return new X11Clicks(display, opcode);

@@ -24,6 +24,8 @@ public sealed class QuestMarker : Component
     public const float SightHeight = 1.2f;
     /// <summary>The marker's opacity while the target is out of sight, and how fast it gets there (per second).</summary>
     public const float HiddenAlpha = 0.4f, FadeSpeed = 6f;
+    /// <summary>Reference pixels kept between the marker and a speech bubble under it.</summary>
+    public const float IconGap = 4f;
     /// <summary>What hides a target: the buildings, the ground and floors, and props such as doors.</summary>
     public static int SightBlockers => Layers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Props);
 
@@ -43,6 +45,8 @@ public sealed class QuestMarker : Component
     private string? _latest;
     private readonly Action<string> _changed;
     private readonly Dictionary<string, SceneObject?> _people = new();
+    // The speech bubble of the person the marker stands over: while it shows, the marker keeps above it.
+    private SceneObject? _targetIcon;
     private int _shownMetres = -1;
     private string _shownArrow = "";
     private float _alpha = 1f;
@@ -90,28 +94,32 @@ public sealed class QuestMarker : Component
         {
             if (quests.GetEntryState(q.Name, e) != QuestState.Active) continue;
             if (!QuestTargets.Steps.TryGetValue((q.Name, e), out var step)) continue;
-            if (Resolve(step) is { } at)
+            if (Resolve(step, out var icon) is { } at)
             {
                 TrackedQuest = q.Name;
+                _targetIcon = icon;
                 return at;
             }
         }
         return null;
     }
 
-    private Vector3? Resolve(QuestTargets.Target step)
+    private Vector3? Resolve(QuestTargets.Target step, out SceneObject? icon)
     {
+        icon = null;
         if (step.Place is { } place) return place;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var name in step.People)
+        for (int i = 0; i < step.People.Length; i++)
         {
+            var name = step.People[i];
+            if (step.DoneFlags is { } done && i < done.Length && _dialogue!.Variables.GetBool(done[i])) continue;
             if (!_people.TryGetValue(name, out var person) || person is { IsDestroyed: true })
                 _people[name] = person = Runtime.Find(name);
             if (person == null || !person.ActiveInHierarchy) continue;
             var at = person.Transform.Position;
             float d = _player == null ? 0f : Vector3.DistanceSquared(at, _player.Position);
-            if (d < bestDistance) { bestDistance = d; best = at; }
+            if (d < bestDistance) { bestDistance = d; best = at; icon = person.Get<UseIconManager>()?.icon; }
         }
         return best;
     }
@@ -123,6 +131,14 @@ public sealed class QuestMarker : Component
         float scale = marker!.PixelScale > 0 ? marker.PixelScale : 1f;
         float w = input.WindowWidth / scale, h = input.WindowHeight / scale;
         var (at, onScreen, dir) = ScreenPoint(camera, point, w, h);
+        // Close up, the bubble over the person's head is where the marker would be: the marker goes
+        // above it, so neither hides the other.
+        if (onScreen && _targetIcon is { ActiveInHierarchy: true } icon)
+        {
+            var (iconTop, iconInView, _) = ScreenPoint(camera, icon.Transform.Position + new Vector3(0, UseIcon.Radius, 0), w, h);
+            float clear = iconTop.Y - marker.Size.Y / 2 - IconGap;
+            if (iconInView && at.Y > clear) at = at with { Y = MathF.Max(clear, marker.Size.Y / 2) };
+        }
 
         marker.AnchorMin = marker.AnchorMax = Anchor.TopLeft;
         marker.Pivot = new Vector2(0.5f, 0.5f);

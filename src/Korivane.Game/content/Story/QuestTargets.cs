@@ -9,7 +9,11 @@ namespace Korivane.Game.Content;
 /// </summary>
 public static class QuestTargets
 {
-    public sealed record Target(string[] People, Vector3? Place = null);
+    /// <summary>
+    /// The people (or the place) a step sends the player to; with <see cref="DoneFlags"/>, a person
+    /// whose flag (the dialogue variable at the same index) is set has been seen to and is passed over.
+    /// </summary>
+    public sealed record Target(string[] People, Vector3? Place = null, string[]? DoneFlags = null);
 
     private static Target Person(params string[] names) => new(names);
     private static Target At(Vector3 place) => new(Array.Empty<string>(), place);
@@ -20,7 +24,8 @@ public static class QuestTargets
         [("Quest_FirstDayInSchool", 1)] = Person("Sensei"),
         [("Quest_FirstDayInSchool", 2)] = At(MainBuilding.RoomOf(RoomKind.SenseiClassroom).Center),
         [("Quest_SettlingIn", 1)] = Person("Senpai"),
-        [("Quest_SettlingIn", 2)] = Person("Naoko", "Kato", "Hanako", "Midori", "Faye"),
+        [("Quest_SettlingIn", 2)] = new(["Naoko", "Kato", "Hanako", "Midori", "Faye"],
+            DoneFlags: ["isNaokoMeetPlayer", "isKatoMeetPlayer", "isHanakoMeetPlayer", "isMidoriMeetPlayer", "isFayeMeetPlayer"]),
         [("Quest_DefeatLeader", 1)] = At(CombatContent.MonikaPost),
         [("Quest_DefeatLeader", 2)] = Person("Senpai"),
         [("Quest_SenpaiConfession", 1)] = At(StoryContent.MeetingPlace),

@@ -8,6 +8,8 @@ namespace Korivane.Game.Content;
 public static class UseIcon
 {
     public const string Name = "Use Icon";
+    /// <summary>The bubble's radius, metres.</summary>
+    public const float Radius = 0.23f;
 
     /// <summary>Adds the icon <paramref name="height"/> metres over <paramref name="owner"/> and returns it (inactive).</summary>
     public static SceneObject Build(SceneObject owner, float height)
@@ -18,7 +20,7 @@ public static class UseIcon
         var rim = icon.Add<WorldImage>();
         rim.FaceCamera = false;
         rim.Sprite = UiSprites.Circle;
-        rim.Size = new Vector2(0.46f, 0.46f);
+        rim.Size = new Vector2(2 * Radius, 2 * Radius);
         rim.Color = Color.Hex("#ff5f9e");
         // Each layer a little nearer the camera (the icon's back faces it), so they never fight for depth.
         var faceObject = icon.AddChild("Face");

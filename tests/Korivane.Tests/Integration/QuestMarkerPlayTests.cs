@@ -1,0 +1,67 @@
+using System.Numerics;
+using Korivane.Engine;
+using Korivane.Game;
+using Korivane.Game.Content;
+
+namespace Korivane.Tests.Integration;
+
+/// <summary>The quest marker over the people the tracker sends the player to.</summary>
+[Collection("PlayerData")]
+public sealed class QuestMarkerPlayTests
+{
+    [Fact]
+    public void Facing_the_club_leader_the_marker_sits_above_her_speech_bubble_not_on_it()
+    {
+        PlayerData.ResetToDefaults();
+        // Senpai's story is behind this player: the tracker sends them on to the club leaders.
+        PlayerData.isSenseiMeetPlayer = true;
+        PlayerData.senpaiMainQuest = 4;
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        run.Walk(null, 30f, ClubLineTests.ToGarden);
+        run.FightOff();
+        var midori = run.Runtime.Find("Midori")!;
+        var interact = run.Player.Get<SelectToInteractScript>()!;
+        Assert.True(run.Walk(() => interact.CanUse() && interact.selectedGameobject == midori, 20f, midori.Transform.Position),
+            "the speech bubble never came up over Midori");
+        run.Host.Step();
+
+        var marker = run.Marker();
+        Assert.True(marker.Target is { } at && Vector3.Distance(at, midori.Transform.Position) < 0.1f, $"the marker follows {marker.TrackedQuest}");
+        var icon = midori.GetInChildren<InteractionButtonScript>(includeInactive: true)!.Object;
+        Assert.True(icon.ActiveInHierarchy);
+        var rect = marker.marker!;
+        float scale = rect.PixelScale > 0 ? rect.PixelScale : 1f;
+        float w = run.Runtime.Input.WindowWidth / scale, h = run.Runtime.Input.WindowHeight / scale;
+        var (bubbleTop, inView, _) = QuestMarker.ScreenPoint(Camera.Main(run.Runtime)!, icon.Transform.Position + new Vector3(0, UseIcon.Radius, 0), w, h);
+        Assert.True(inView, "the bubble is out of view");
+        float markerBottom = rect.Position.Y + rect.Size.Y / 2;
+        Assert.True(markerBottom <= bubbleTop.Y, $"the marker reaches down to {markerBottom} px, over the bubble's top at {bubbleTop.Y} px");
+    }
+
+    [Fact]
+    public void Once_a_club_leader_has_been_met_the_marker_moves_on_to_one_not_met_yet()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.isSenseiMeetPlayer = true;
+        PlayerData.senpaiMainQuest = 4;
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        run.Walk(null, 30f, ClubLineTests.ToGarden);
+        run.FightOff();
+        var midori = run.Runtime.Find("Midori")!;
+        run.Host.Step();
+        Assert.True(run.Marker().Target is { } first && Vector3.Distance(first, midori.Transform.Position) < 0.1f, "the marker is not on the nearest leader");
+        run.TalkTo(midori);
+        run.Next();
+        run.Answer("Not right now");
+        run.ReadOn();
+        run.Host.Step();
+
+        var marker = run.Marker();
+        Assert.Equal("Quest_SettlingIn", marker.TrackedQuest);
+        var leaders = new[] { "Naoko", "Kato", "Hanako", "Faye" }.Select(n => run.Runtime.Find(n)!.Transform.Position);
+        Assert.True(marker.Target is { } at && leaders.Any(l => Vector3.Distance(l, at) < 0.1f),
+            $"the marker points at {marker.Target}, still Midori at {midori.Transform.Position}?");
+    }
+}
