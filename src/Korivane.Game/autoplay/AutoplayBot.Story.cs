@@ -56,7 +56,7 @@ public sealed partial class AutoplayBot
         _storyFrame = _frame;
         bool wasOpen = _story.Errands.Count > 0;
         _story.Read(_runtime);
-        if (wasOpen && _story.Errands.Count == 0 && _story.Signature.Contains("(done)", StringComparison.Ordinal))
+        if (wasOpen && _story.Errands.Count == 0 && _story.AnyDone)
             _runtime.Log.Info($"Autoplay: nothing left open in the journal ({_runtime.Time.GameTime:F0} s in)");
         if (_marker == null || _marker.IsDestroyed) _marker = _runtime.FindFirst<QuestMarker>();
         if (_useButton == null || _useButton.IsDestroyed) _useButton = _runtime.Find("Use Button");
@@ -193,8 +193,7 @@ public sealed partial class AutoplayBot
             foreach (var u in _people)
             {
                 if (!u.Object.ActiveInHierarchy || Vector3.DistanceSquared(u.Transform.Position, mark) > 0.25f) continue;
-                var key = "marker " + _story.Signature;
-                if (!Asked(u, key, now) && !Unchanged(u, now)) return (u, key, $"the marker, {u.Object.Name}");
+                if (!Unchanged(u, now)) return (u, MarkerKey, u == _markedPerson ? _markedWhy : MarkedWhy(u));
             }
         Usable? best = null;
         string bestKey = "", bestWhy = "";
@@ -219,7 +218,16 @@ public sealed partial class AutoplayBot
         return (best, bestKey, bestWhy);
     }
 
-    private const string CheckInKey = "check in";
+    private const string CheckInKey = "check in", MarkerKey = "marker";
+    private Usable? _markedPerson;
+    private string _markedWhy = "";
+
+    private string MarkedWhy(Usable u)
+    {
+        _markedPerson = u;
+        return _markedWhy = "the marker, " + u.Object.Name;
+    }
+
     /// <summary>How often someone the journal has named is looked in on when the story has nothing else.</summary>
     private const float CheckInEvery = 240f;
     private readonly HashSet<Usable> _named = new();
@@ -245,7 +253,7 @@ public sealed partial class AutoplayBot
     private bool Unchanged(Usable u, float now) =>
         _lastTalk.TryGetValue(u, out var last) && now - last.When < AskAgainAfter && last.Journal == _story.Signature;
 
-    private readonly Dictionary<Usable, (float When, string Journal)> _lastTalk = new();
+    private readonly Dictionary<Usable, (float When, ulong Journal)> _lastTalk = new();
 
     private bool Asked(Usable u, string key, float now, float within = AskAgainAfter) => _asked.TryGetValue((u, key), out var when) && now - when < within;
 

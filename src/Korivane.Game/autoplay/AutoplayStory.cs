@@ -33,27 +33,53 @@ internal sealed class AutoplayStory
 
     private const string OpenMark = "  [ ] ";
     private readonly StringBuilder _journal = new();
+    private char[] _text = new char[4096];
+    // Steps met before, by their text's hash: a journal read allocates nothing once its steps are known.
+    private readonly Dictionary<ulong, Errand?> _known = new();
 
     public readonly List<Errand> Errands = new();
-    /// <summary>The journal with its figures taken out: it changes when a step opens or closes, not at every kill.</summary>
-    public string Signature { get; private set; } = "";
+    /// <summary>A hash of the journal with its figures left out: it changes when a step opens or closes, not at every kill.</summary>
+    public ulong Signature { get; private set; }
+    /// <summary>Something in the journal is done.</summary>
+    public bool AnyDone { get; private set; }
 
     /// <summary>Reads the journal again (as its window writes it) and lists the open steps, in its order.</summary>
     public void Read(Runtime runtime)
     {
         _journal.Clear();
         QuestText.AppendJournal(_journal, runtime.Dialogue);
-        var text = _journal.ToString();
-        Signature = WithoutFigures(text);
+        int length = _journal.Length;
+        if (_text.Length < length) _text = new char[length * 2];
+        _journal.CopyTo(0, _text, 0, length);
+        var text = _text.AsSpan(0, length);
+        Signature = Hash(text, figures: false);
+        AnyDone = text.IndexOf("(done)", StringComparison.Ordinal) >= 0;
         Errands.Clear();
         int finished = text.IndexOf("\n\nFinished quests", StringComparison.Ordinal);
         var active = finished < 0 ? text : text[..finished];
-        foreach (var line in active.Split('\n'))
+        while (active.Length > 0)
         {
+            int end = active.IndexOf('\n');
+            var line = end < 0 ? active : active[..end];
+            active = end < 0 ? default : active[(end + 1)..];
             if (!line.StartsWith(OpenMark, StringComparison.Ordinal)) continue;
             var step = line[OpenMark.Length..];
-            if (Parse(step) is { } errand) Errands.Add(errand);
+            ulong key = Hash(step, figures: true);
+            if (!_known.TryGetValue(key, out var errand)) _known[key] = errand = Parse(step.ToString());
+            if (errand is { } e) Errands.Add(e);
         }
+    }
+
+    /// <summary>FNV-1a over the characters, the digits left out unless asked for.</summary>
+    private static ulong Hash(ReadOnlySpan<char> s, bool figures)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var c in s)
+        {
+            if (!figures && char.IsAsciiDigit(c)) continue;
+            h = (h ^ c) * 1099511628211UL;
+        }
+        return h;
     }
 
     /// <summary>What a step asks for; null for a counted step whose count is already made (the journal catches up a moment later).</summary>
