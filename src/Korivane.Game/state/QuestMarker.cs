@@ -47,6 +47,8 @@ public sealed class QuestMarker : Component
     private readonly Dictionary<string, SceneObject?> _people = new();
     // The speech bubble of the person the marker stands over: while it shows, the marker keeps above it.
     private SceneObject? _targetIcon;
+    // The tracker's box at the top right: a marker held at the screen's edge keeps out of its text.
+    private UiRect? _tracker;
     private int _shownMetres = -1;
     private string _shownArrow = "";
     private float _alpha = 1f;
@@ -59,6 +61,7 @@ public sealed class QuestMarker : Component
         _dialogue = Runtime.Dialogue;
         _dialogue.Quests.Changed.AddListener(_changed);
         _player = Runtime.FindWithTag("Player")?.Transform;
+        _tracker = Runtime.FindFirst<QuestTracker>()?.Get<UiRect>();
     }
 
     protected override void OnDestroyed() => _dialogue?.Quests.Changed.RemoveListener(_changed);
@@ -139,6 +142,7 @@ public sealed class QuestMarker : Component
             float clear = iconTop.Y - marker.Size.Y / 2 - IconGap;
             if (iconInView && at.Y > clear) at = at with { Y = MathF.Max(clear, marker.Size.Y / 2) };
         }
+        if (!onScreen) at = ClearOfTracker(at, scale);
 
         marker.AnchorMin = marker.AnchorMax = Anchor.TopLeft;
         marker.Pivot = new Vector2(0.5f, 0.5f);
@@ -151,6 +155,20 @@ public sealed class QuestMarker : Component
         if (arrow != null && glyph != _shownArrow) { arrow.Text = glyph; _shownArrow = glyph; }
         int metres = (int)MathF.Round(Vector3.Distance(_player!.Position, target));
         if (distance != null && metres != _shownMetres) { distance.Text = metres + " m"; _shownMetres = metres; }
+    }
+
+    /// <summary>
+    /// Held at the right edge beside the tracker, the marker would print its arrow and distance
+    /// over the quest lines: it waits just left of the tracker instead, still pointing the way.
+    /// </summary>
+    private Vector2 ClearOfTracker(Vector2 at, float scale)
+    {
+        if (_tracker is not { } box || !box.Object.ActiveInHierarchy || marker == null) return at;
+        var r = box.ScreenRect;
+        float left = r.X / scale, top = r.Y / scale, bottom = r.Bottom / scale;
+        var half = marker.Size / 2;
+        bool overlaps = at.X + half.X > left && at.Y + half.Y > top && at.Y - half.Y < bottom;
+        return overlaps ? at with { X = left - half.X - IconGap } : at;
     }
 
     /// <summary>Something solid (not see-through) lies on the line between the two points.</summary>

@@ -64,4 +64,26 @@ public sealed class QuestMarkerPlayTests
         Assert.True(marker.Target is { } at && leaders.Any(l => Vector3.Distance(l, at) < 0.1f),
             $"the marker points at {marker.Target}, still Midori at {midori.Transform.Position}?");
     }
+
+    [Fact]
+    public void Held_at_the_right_edge_beside_the_tracker_the_marker_keeps_out_of_its_text()
+    {
+        PlayerData.ResetToDefaults();
+        using var run = GameRun.StartGame();
+        run.Host.RunSeconds(0.5f);
+        // Looking a quarter turn left of the Sensei: her marker waits at the right edge, level with the tracker.
+        var toSensei = run.Runtime.Find("Sensei")!.Transform.Position - run.Player.Transform.Position;
+        run.LookToward(run.Player.Transform.Position + new Vector3(-toSensei.Z, 0, toSensei.X));
+        run.Host.RunSeconds(0.5f);
+
+        var marker = run.Marker().marker!;
+        Assert.True(marker.Object.ActiveInHierarchy);
+        float scale = marker.PixelScale > 0 ? marker.PixelScale : 1f;
+        var rect = new Korivane.Engine.UI.Rect(marker.Position.X - marker.Size.X / 2, marker.Position.Y - marker.Size.Y / 2, marker.Size.X, marker.Size.Y);
+        var box = run.Runtime.FindFirst<QuestTracker>()!.Get<Korivane.Engine.UI.UiRect>()!.ScreenRect;
+        var tracker = new Korivane.Engine.UI.Rect(box.X / scale, box.Y / scale, box.Width / scale, box.Height / scale);
+        Assert.True(rect.Intersect(tracker).Width <= 0 || rect.Intersect(tracker).Height <= 0,
+            $"the marker {rect} lies over the tracker {tracker}");
+        Assert.True(rect.X > run.Runtime.Input.WindowWidth / scale / 2, $"the marker {rect} left the right side");
+    }
 }
