@@ -17,6 +17,8 @@ public sealed class SelectToInteractScript : Component
     public SceneObject? rayPointer;
     public float RaySize = 2.5f;
     public int HitLayer = (1 << GameLayers.Interactable) | (1 << GameLayers.NPC);
+    /// <summary>What stops the ray short of them: walls and floors. Nobody is spoken to through a wall.</summary>
+    public int BlockLayer = (1 << Layers.Default) | (1 << GameLayers.Ground);
     public SceneObject? selectedGameobject;
     public bool isSelected;
 
@@ -29,7 +31,8 @@ public sealed class SelectToInteractScript : Component
         if (Runtime.Dialogue.IsConversationActive) return;
         var from = rayPointer?.Transform ?? Transform;
         var dir = from.Forward * RaySize;
-        if (!Runtime.Physics.Raycast(from.Position, dir, out var hit, RaySize, HitLayer, QueryTriggers.Ignore))
+        if (!Runtime.Physics.Raycast(from.Position, dir, out var hit, RaySize, HitLayer | BlockLayer, QueryTriggers.Ignore)
+            || (HitLayer & (1 << hit.Object.Layer)) == 0)
         {
             if (isSelected) DisableSelectorRay();
             return;

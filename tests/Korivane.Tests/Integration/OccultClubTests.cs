@@ -13,7 +13,7 @@ namespace Korivane.Tests.Integration;
 public sealed class OccultClubTests
 {
     /// <summary>In the corridor, at the occult club's door, and a step into the room.</summary>
-    private static readonly Vector3 ClubDoor = new(-30, 0, MainBuilding.CorridorZ), InTheRoom = new(-30, 0, 39.2f);
+    internal static readonly Vector3 ClubDoor = new(-30, 0, MainBuilding.CorridorZ), InTheRoom = new(-30, 0, 39.2f);
     /// <summary>The courtyard, where the undead of the night walk past.</summary>
     private static readonly Vector3 Courtyard = new(0, 0, -6);
 
