@@ -86,7 +86,7 @@ public static class RenderBench
         Console.WriteLine($"render: {Count} primitives at 1280x720, {Msaa}, {drawn} drawn per frame after culling; median of {Rounds} rounds");
         Console.WriteLine($"  bare raylib loop (DrawMesh, default material): {bareFps,8:F1} fps");
         Console.WriteLine($"  our renderer, toon shading, no outlines:       {oursPlainFps,8:F1} fps  ratio {oursPlainFps / bareFps:F2}");
-        Console.WriteLine($"  our renderer, toon shading with outlines:     {oursFps,8:F1} fps  ratio {oursFps / bareFps:F2} ({outlined} hulls, coarser for small objects)");
+        Console.WriteLine($"  our renderer, toon shading with outlines:     {oursFps,8:F1} fps  ratio {oursFps / bareFps:F2} ({outlined} outline pieces: hulls, coarser for small objects)");
         Console.WriteLine($"  our renderer: {drawCalls} draw calls per frame (instanced), {allocated} bytes allocated over {SteadyFrames} frames");
         Console.WriteLine($"20 looping effects among them ({effects.Particles} particles, {effects.DrawCalls} draw calls in all), simulated and drawn each frame:");
         Console.WriteLine($"  without: {effects.FpsWithout,8:F1} fps   with: {effects.FpsWith,8:F1} fps   ({1000 / effects.FpsWith - 1000 / effects.FpsWithout:F2} ms a frame more)");
@@ -220,7 +220,10 @@ public static class RenderBench
     /// its crowd is out, then frozen and drawn from its own camera, alternating with three bare
     /// raylib loops that draw the same meshes with the same poses at the same settings (the window's
     /// MSAA, its size): every object one by one, only those our culling keeps, and those instanced,
-    /// one call per mesh. Ours draws with outlines, shadows, particles and the UI on top.
+    /// one call per mesh. Ours draws with outlines, shadows, particles and the UI on top; it is free
+    /// to draw less where it looks the same (round bodies a few pixels across from coarser meshes,
+    /// the outlines of boxes big on screen as strips), while the bare loops draw every mesh at full
+    /// detail and nothing else, so they are the least work the same scene can take.
     /// </summary>
     private static (int Renderers, int Drawn, int DrawCalls, int Outlines, double Ours, double WorldOnly, double All, double Culled, double Instanced) MeasureSchool()
     {

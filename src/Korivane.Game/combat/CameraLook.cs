@@ -33,7 +33,7 @@ public sealed class CameraLook : PivotCameraRig
         ApplyCursorState();
         if (m_Pivot != null)
         {
-            m_PivotEulers = m_Pivot.EulerAngles;
+            m_PivotEulers = m_Pivot.LocalEulerAngles; // its own tilt: the yaw is the root's, whichever way the rig was turned when it loaded
             m_PivotTargetRot = m_Pivot.LocalRotation;
         }
         m_TransformTargetRot = Transform.LocalRotation;
