@@ -190,6 +190,9 @@ public sealed class RenderQueue
 
         var half = PrimitiveMeshes.HalfExtents(mesh) * axes;
         float minHalf = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
+        // Squashed flat on an axis, a body has no thickness for a line (and growing its hull
+        // would divide by that nothing).
+        if (!(minHalf > 0f)) return;
         float width = MathF.Min(strength * OutlinePixels * MathF.Max(depth, 0.1f) / pixelsPerUnit, 0.35f * minHalf);
         var c = material?.Color ?? EngineColor.Black;
         var colour = new Vector4(c.R * 0.22f + 0.03f, c.G * 0.2f + 0.02f, c.B * 0.24f + 0.05f, 1f);

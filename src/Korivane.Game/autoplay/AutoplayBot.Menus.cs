@@ -77,13 +77,16 @@ public sealed partial class AutoplayBot
     private (SceneObject Card, string Tab)? Look()
     {
         var styles = _runtime.FindAll<StyleButton>(includeInactive: true)
-            .Where(b => b.price > 0 && AffordsBeside(b.price, b.isCrystal) && !ShopItemRules.IsOwned(b is HairButton ? PlayerData.hairArray : PlayerData.eyesArray, b.index))
-            .Select(b => (b.Object, b is HairButton ? "Hair Tab" : "Eyes Tab", b.price));
+            .Where(b => b.price > 0).Select(b => (b.Object, Tab: b is HairButton ? "Hair Tab" : "Eyes Tab", b.price, b.isCrystal,
+                Owned: ShopItemRules.IsOwned(b is HairButton ? PlayerData.hairArray : PlayerData.eyesArray, b.index)));
         var accessories = _runtime.FindAll<AccessoriesButton>(includeInactive: true)
-            .Where(b => b.price > 0 && AffordsBeside(b.price, b.isCrystal) && !ShopItemRules.IsOwned(PlayerData.accessoriesArray, b.index))
-            .Select(b => (b.Object, "Accessories Tab", b.price));
-        var best = styles.Concat(accessories).OrderBy(x => x.price).FirstOrDefault();
-        return best.Object == null ? null : (best.Object, best.Item2);
+            .Where(b => b.price > 0).Select(b => (b.Object, Tab: "Accessories Tab", b.price, b.isCrystal, Owned: ShopItemRules.IsOwned(PlayerData.accessoriesArray, b.index)));
+        var looks = styles.Concat(accessories).ToList();
+        // The first new look is bought as soon as the purse covers it; later ones only beside the next weapon.
+        bool first = !looks.Any(l => l.Owned);
+        var best = looks.Where(l => !l.Owned && (first ? Affords(l.price, l.isCrystal) : AffordsBeside(l.price, l.isCrystal)))
+            .OrderBy(l => l.price).FirstOrDefault();
+        return best.Object == null ? null : (best.Object, best.Tab);
     }
 
     private CompanionButton? Companion<T>(bool[] owned) where T : CompanionButton =>

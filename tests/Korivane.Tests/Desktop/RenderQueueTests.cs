@@ -138,6 +138,7 @@ public sealed class RenderQueueTests : IDisposable
     [InlineData("far away", 0)]
     [InlineData("near box", 1)]
     [InlineData("near sphere", 1)]
+    [InlineData("flat box", 0)]
     public void Outlines_go_only_where_a_line_shows(string kind, int outlines)
     {
         switch (kind)
@@ -149,12 +150,17 @@ public sealed class RenderQueueTests : IDisposable
             case "far away": Thing(new Vector3(0, -40, 180), scale: 4f); break;
             case "near box": Thing(Vector3.Zero); break;
             case "near sphere": Thing(Vector3.Zero, Primitive.Sphere); break;
+            // A box squashed flat (a decal, a sign scaled to nothing) has no thickness for a line.
+            case "flat box": Thing(new Vector3(0, 0, 10)).Transform.LocalScale = new Vector3(1f, 0f, 1f); break;
         }
 
         var q = Queue();
 
         Assert.Equal(1, q.ObjectCount);
         Assert.Equal(outlines, q.OutlineCount);
+        foreach (var b in q.Batches.ToArray())
+            for (int i = 0; i < b.Count; i++)
+                Assert.False(float.IsNaN(q.Records(b.Mesh)[b.First + i].Model.M22), $"{kind}: a record's scale is not a number");
     }
 
     [Fact]
