@@ -6,20 +6,22 @@ namespace Korivane.Game;
 /// <summary>The quest log as the tracker and the journal write it out.</summary>
 public static class QuestText
 {
-    /// <summary>Active quests with their active entries, at most <paramref name="maxQuests"/> of them.</summary>
+    /// <summary>Active quests with their active entries, at most <paramref name="maxQuests"/> of them, then how many more the journal holds.</summary>
     public static void AppendTracker(StringBuilder sb, DialogueSystem dialogue, int maxQuests)
     {
-        int shown = 0;
+        int shown = 0, more = 0;
         foreach (var q in dialogue.Database.Quests)
         {
-            if (shown == maxQuests) break;
             if (dialogue.Quests.GetQuestState(q.Name) != QuestState.Active) continue;
+            // Past the room the HUD has, the rest are counted: a quest just taken is never missing without a word.
+            if (shown == maxQuests) { more++; continue; }
             if (shown++ > 0) sb.Append('\n');
             sb.Append(q.Title.Format(dialogue.Variables));
             for (int e = 0; e < q.Entries.Count; e++)
                 if (dialogue.Quests.GetEntryState(q.Name, e + 1) == QuestState.Active)
                     sb.Append("\n  - ").Append(q.Entries[e].Text.Format(dialogue.Variables));
         }
+        if (more > 0) sb.Append(shown > 0 ? "\n+ " : "+ ").Append(more).Append(more == 1 ? " more quest in the journal" : " more quests in the journal");
     }
 
     /// <summary>Active quests first, then finished ones, each with its description and the entries reached so far.</summary>

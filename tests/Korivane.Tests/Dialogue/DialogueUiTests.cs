@@ -138,6 +138,15 @@ public sealed class DialogueUiTests : IDisposable
     }
 
     [Fact]
+    public void Active_quests_past_the_tracker_s_room_are_counted_not_dropped_without_a_word()
+    {
+        _tracker.maxQuests = 0;
+        Dialogue.Quests.SetQuestState("Q_Hunt", QuestState.Active);
+        _f.Host.Step();
+        Assert.Equal("+ 1 more quest in the journal", _tracker.text!.Text);
+    }
+
+    [Fact]
     public void The_journal_opens_and_lists_active_then_finished_quests()
     {
         Tap(Key.L);

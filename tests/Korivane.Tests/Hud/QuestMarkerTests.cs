@@ -50,7 +50,10 @@ public sealed class QuestMarkerTests
             var at = quest.marker.Position;
             bool onEdge = MathF.Abs(at.X - QuestMarker.EdgeMargin) < 1 || MathF.Abs(at.X - (1280 - QuestMarker.EdgeMargin)) < 1
                 || MathF.Abs(at.Y - QuestMarker.EdgeMargin) < 1 || MathF.Abs(at.Y - (720 - QuestMarker.EdgeMargin)) < 1;
-            Assert.True(onEdge, $"turned {away}: marker at {at}");
+            // On the right, level with the tracker, it waits just left of the tracker's box instead.
+            bool besideTracker = run.Runtime.FindFirst<QuestTracker>()?.Get<Korivane.Engine.UI.UiRect>() is { } box
+                && MathF.Abs(at.X - (box.ScreenRect.X - quest.marker.Size.X / 2 - QuestMarker.IconGap)) < 1;
+            Assert.True(onEdge || besideTracker, $"turned {away}: marker at {at}");
             Assert.NotEqual("\u25BC", away == 180f ? "" : quest.arrow.Text);
         }
         // A quarter turn right puts her on the left, and the other way round.
