@@ -51,20 +51,19 @@ public sealed class CodingClubTests
 
         run.TalkByMarker(kato, ClubDoor, InTheRoom);
         Assert.Contains("The box is full!", run.Line());
-        run.ReadOn();
+        run.Next();
         Assert.Equal(1, PlayerData.codingClub);
         Assert.Equal(QuestState.Success, dialogue.Quests.GetQuestState("Quest_KatoPantsu"));
-        Assert.True(run.TakeRewards() >= 1, "no reward for the lost-and-found");
 
-        // His next worry: the exam. The honest answer ends the line.
-        run.TalkTo(kato, 20f);
+        // Thanked, he comes straight to his next worry, the exam, in the same conversation: the
+        // journal has nothing that would send a player back to him. The honest answer ends the line.
         Assert.Contains("get us a copy", run.Line());
         run.Next();
         run.Answer("That's cheating, Kato.");
         run.ReadOn();
         Assert.Equal(2, PlayerData.codingClub);
         Assert.Equal(QuestState.Success, dialogue.Quests.GetQuestState("Quest_StealExam"));
-        Assert.True(run.TakeRewards() >= 1, "no reward for the study group");
+        Assert.True(run.TakeRewards() >= 2, "the lost-and-found and the study group are paid one reward each");
         run.TalkTo(kato, 20f);
         Assert.Contains("Exams went great", run.Line());
         run.ReadOn();
