@@ -9,17 +9,34 @@ namespace Korivane.Tests.Integration;
 [Collection("PlayerData")]
 public sealed class QuestMarkerPlayTests
 {
+    /// <summary>
+    /// A player with Senpai's story behind them, so the tracker sends them on to the club leaders,
+    /// walked to the garden path where Midori stands, with whoever picked a fight on the way beaten.
+    /// </summary>
+    private static GameRun InTheGardenPastSenpai()
+    {
+        PlayerData.ResetToDefaults();
+        PlayerData.isSenseiMeetPlayer = true;
+        PlayerData.senpaiMainQuest = 4;
+        var run = GameRun.StartGame();
+        try
+        {
+            run.Host.RunSeconds(0.5f);
+            run.Walk(null, 30f, ClubLineTests.ToGarden);
+            run.FightOff();
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void Facing_the_club_leader_the_marker_sits_above_her_speech_bubble_not_on_it()
     {
-        PlayerData.ResetToDefaults();
-        // Senpai's story is behind this player: the tracker sends them on to the club leaders.
-        PlayerData.isSenseiMeetPlayer = true;
-        PlayerData.senpaiMainQuest = 4;
-        using var run = GameRun.StartGame();
-        run.Host.RunSeconds(0.5f);
-        run.Walk(null, 30f, ClubLineTests.ToGarden);
-        run.FightOff();
+        using var run = InTheGardenPastSenpai();
         var midori = run.Runtime.Find("Midori")!;
         var interact = run.Player.Get<SelectToInteractScript>()!;
         Assert.True(run.Walk(() => interact.CanUse() && interact.selectedGameobject == midori, 20f, midori.Transform.Position),
@@ -42,13 +59,7 @@ public sealed class QuestMarkerPlayTests
     [Fact]
     public void Once_a_club_leader_has_been_met_the_marker_moves_on_to_one_not_met_yet()
     {
-        PlayerData.ResetToDefaults();
-        PlayerData.isSenseiMeetPlayer = true;
-        PlayerData.senpaiMainQuest = 4;
-        using var run = GameRun.StartGame();
-        run.Host.RunSeconds(0.5f);
-        run.Walk(null, 30f, ClubLineTests.ToGarden);
-        run.FightOff();
+        using var run = InTheGardenPastSenpai();
         var midori = run.Runtime.Find("Midori")!;
         run.Host.Step();
         Assert.True(run.Marker().Target is { } first && Vector3.Distance(first, midori.Transform.Position) < 0.1f, "the marker is not on the nearest leader");
