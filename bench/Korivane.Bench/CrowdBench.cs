@@ -6,10 +6,10 @@ namespace Korivane.Bench;
 
 /// <summary>
 /// How the school copes with a crowd, from 50 to 2 000 uniform students on the grounds with a
-/// tenth of them fighting the player: the frames that fill the pool, the frames while they all
-/// spawn at once, and the steady cost per NPC per frame. Set up like the npc bench (the grounds,
-/// a floor, a player who cannot die, a spawn point per NPC), so without the clock, the menus or
-/// the rest of the game scene.
+/// tenth of them fighting the player: the frames that fill the pool, the frames while they come
+/// out after all being asked for in one frame, and the steady cost per NPC per frame. Set up like
+/// the npc bench (the grounds, a floor, a player who cannot die, a spawn point per NPC), so
+/// without the clock, the menus or the rest of the game scene.
 /// </summary>
 public static class CrowdBench
 {
@@ -18,7 +18,8 @@ public static class CrowdBench
     public static void Run(string[] args)
     {
         var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : Sizes;
-        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms (worst frame)  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0  state");
+        Console.WriteLine($"crowd: all asked for in one frame, {MobManager.DefaultSpawnsPerFrame} let out a frame; worst spawn frame over those frames and 30 more");
+        Console.WriteLine("crowd:   NPCs  fighting  pool-fill ms (worst frame)  spawn frames  worst spawn-frame ms  steady ms/frame  µs/NPC/frame  bytes/frame  gen0  state");
         foreach (var n in sizes) Measure(n);
     }
 
@@ -55,30 +56,36 @@ public static class CrowdBench
             worstFill = Math.Max(worstFill, frame);
         }
 
-        // Everyone spawns in one frame (the spawn calls count in that frame), then they start.
+        // Everyone is asked for in one frame (the calls count in that frame); the mob manager lets a
+        // frame's share out at a time. Every frame until the last is out and 30 after that is timed.
         double worstSpawn = 0;
-        for (int f = 0; f < 30; f++)
+        int spawnFrames = 0;
+        bool probe = Environment.GetEnvironmentVariable("KORIVANE_CROWD_PROBE") != null;
+        var everyone = pooler.uniformStudentsPooledObjects;
+        for (int f = 0, settled = 0; settled < 30; f++)
         {
             watch.Restart();
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             if (f == 0) for (int i = 0; i < count; i++) mob.SpawnRandomStudentUniform(i);
             double calls = watch.Elapsed.TotalMilliseconds;
             host.Step();
-            if (Environment.GetEnvironmentVariable("KORIVANE_CROWD_PROBE") != null && f < 3)
-                Console.WriteLine($"probe: spawn frame {f}: calls {calls:F1} ms, step {watch.Elapsed.TotalMilliseconds - calls:F1} ms, collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}");
+            if (probe && (f < 3 || mob.WaitingSpawns > 0))
+                Console.WriteLine($"probe: spawn frame {f}: calls {calls:F1} ms, step {watch.Elapsed.TotalMilliseconds - calls:F1} ms, " +
+                    $"collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}, " +
+                    $"compiling {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds:F1} ms");
             worstSpawn = Math.Max(worstSpawn, watch.Elapsed.TotalMilliseconds);
-            if (f == 0)
+            if (mob.WaitingSpawns > 0) continue;
+            if (settled++ > 0) continue;
+            spawnFrames = f + 1;
+            for (int k = 0; k < fighting; k++)
             {
-                var npcs0 = pooler.uniformStudentsPooledObjects.Select(o => o.Get<NPCController>()!).ToList();
-                for (int k = 0; k < fighting; k++)
-                {
-                    var npc = npcs0[count - 1 - k];
-                    // Rings round the player, a metre apart, so the fighters press in on each other.
-                    int ring = 1 + k / 16;
-                    float a = (k % 16) * MathF.Tau / 16 + ring * 0.3f;
-                    npc.agent!.Warp(player.Transform.Position + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (1.5f + ring));
-                    npc.Combat();
-                }
+                var npc = everyone[count - 1 - k].Get<NPCController>()!;
+                // Rings round the player, a metre apart, so the fighters press in on each other.
+                int ring = 1 + k / 16;
+                float a = (k % 16) * MathF.Tau / 16 + ring * 0.3f;
+                npc.agent!.Warp(player.Transform.Position + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (1.5f + ring));
+                npc.Combat();
             }
         }
         var npcs = pooler.uniformStudentsPooledObjects.Select(o => o.Get<NPCController>()!).ToList();
@@ -95,7 +102,7 @@ public static class CrowdBench
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         int active = npcs.Count(n => n.Object.ActiveSelf);
         int inCombat = npcs.Count(n => n.npcStatus == NPCStatus.Combat);
-        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1} ({worstFill,6:F1} ms)  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}  {Digest(npcs):x16}");
+        Console.WriteLine($"crowd: {active,6}  {inCombat,8}  {fill,12:F1} ({worstFill,6:F1} ms)  {spawnFrames,12}  {worstSpawn,20:F1}  {ms,15:F3}  {ms * 1000 / Math.Max(1, active),12:F2}  {alloc / frames,11}  {GC.CollectionCount(0) - gcBefore,4}  {Digest(npcs):x16}");
     }
 
     /// <summary>Where everyone ended up and what they are doing: the same seed gives the same digest, whatever the build.</summary>

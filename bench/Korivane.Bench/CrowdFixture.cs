@@ -21,6 +21,8 @@ internal sealed class CrowdFixture : IDisposable
 
     public CrowdFixture(int students)
     {
+        // The player's record is read at boot in the game, long before anything spawns.
+        PlayerData.ResetToDefaults();
         Host = new HeadlessHost(seed: 3, frameTime: 1f / 60f, strict: false);
         var runtime = Host.Runtime;
         var scene = runtime.Scenes.Active;

@@ -50,7 +50,7 @@ public static class NpcBench
         host.RunSeconds(4.5f); // the student pool fills at 1 s, the floating numbers at 4 s
         for (int i = 0; i < Patrolling + Fighting; i++) mob.SpawnRandomStudentUniform(i);
         var npcs = pooler.uniformStudentsPooledObjects.Select(o => o.Get<NPCController>()!).ToList();
-        host.Step();
+        do host.Step(); while (mob.WaitingSpawns > 0); // a frame's share at a time
         for (int i = 0; i < Fighting; i++)
         {
             var npc = npcs[Patrolling + i];

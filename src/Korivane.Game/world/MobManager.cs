@@ -29,13 +29,40 @@ public sealed class MobManager : Component
     /// <summary>The table row in use; moves only when something spawns.</summary>
     public int playerLevel;
 
+    /// <summary>
+    /// Most students, ghosts and zombies that come out in one frame. Bringing one out costs tens of
+    /// microseconds (its whole hierarchy wakes up and starts next frame), so a wave of more than this
+    /// waits its turn, in the order asked, over the next frames instead of stalling one frame. The
+    /// grounds' own spawn points never ask for this many at once.
+    /// </summary>
+    public int spawnsPerFrame = DefaultSpawnsPerFrame;
+    public const int DefaultSpawnsPerFrame = 64;
+
     // Reused by the route choice, which runs once per spawn.
     private readonly List<Transform> _route = new();
+    // Spawns asked for beyond the frame's share, oldest first; grows to the largest wave once.
+    private readonly Queue<(WalkerKind Kind, int Index)> _waiting = new();
+    private long _spawnFrame = -1;
+    private int _spawnedThisFrame;
+
+    private enum WalkerKind : byte { Uniform, Sportswear, Exchange, Ghost, Zombie }
+
+    /// <summary>Spawns asked for and not yet out, waiting for a frame with room.</summary>
+    public int WaitingSpawns => _waiting.Count;
 
     protected override void OnStarted()
     {
         player = Runtime.Singles.WithTag("Player");
         playerStats = player?.Get<CharacterStats>();
+    }
+
+    protected override void OnFrame()
+    {
+        while (_waiting.Count > 0 && HasRoom())
+        {
+            var (kind, index) = _waiting.Dequeue();
+            SpawnNow(kind, index);
+        }
     }
 
     // ---- rewards ----------------------------------------------------------------------------
@@ -107,20 +134,44 @@ public sealed class MobManager : Component
 
     // ---- spawning ---------------------------------------------------------------------------
 
-    public void SpawnRandomStudentUniform(int index) =>
-        SpawnWalker<UniformWaypoint>(ObjectPooler.In(Runtime)?.GetUniformStudentsPooledObjects(), spawnpointsUniform, index);
+    public void SpawnRandomStudentUniform(int index) => SpawnOrWait(WalkerKind.Uniform, index);
+    public void SpawnRandomStudentSportwear(int index) => SpawnOrWait(WalkerKind.Sportswear, index);
+    public void SpawnRandomStudentExchange(int index) => SpawnOrWait(WalkerKind.Exchange, index);
+    public void SpawnRandomStudentghost(int index) => SpawnOrWait(WalkerKind.Ghost, index);
+    public void SpawnRandomStudentZombie(int index) => SpawnOrWait(WalkerKind.Zombie, index);
 
-    public void SpawnRandomStudentSportwear(int index) =>
-        SpawnWalker<SportswearWaypoint>(ObjectPooler.In(Runtime)?.GetSportswearStudentsPooledObjects(), spawnpointsSportwear, index);
+    private void SpawnOrWait(WalkerKind kind, int index)
+    {
+        // Those already waiting go first, so a wave comes out in the order it was asked for.
+        if (_waiting.Count == 0 && HasRoom()) SpawnNow(kind, index);
+        else _waiting.Enqueue((kind, index));
+    }
 
-    public void SpawnRandomStudentExchange(int index) =>
-        SpawnWalker<ExchangeWaypoints>(ObjectPooler.In(Runtime)?.GetExchangeStudentsPooledObjects(), spawnpointsExchange, index);
+    /// <summary>True while this frame's share of spawns is not used up.</summary>
+    private bool HasRoom()
+    {
+        long frame = Time.FrameCount;
+        if (frame != _spawnFrame)
+        {
+            _spawnFrame = frame;
+            _spawnedThisFrame = 0;
+        }
+        return _spawnedThisFrame < Math.Max(1, spawnsPerFrame);
+    }
 
-    public void SpawnRandomStudentghost(int index) =>
-        SpawnWalker<GhostWaypoint>(ObjectPooler.In(Runtime)?.GetGhostStudentsPooledObjects(), spawnpointsGhost, index);
-
-    public void SpawnRandomStudentZombie(int index) =>
-        SpawnWalker<ZombieWaypoint>(ObjectPooler.In(Runtime)?.GetZombieStudentsPooledObjects(), spawnpointsZombie, index);
+    private void SpawnNow(WalkerKind kind, int index)
+    {
+        _spawnedThisFrame++;
+        var pooler = ObjectPooler.In(Runtime);
+        switch (kind)
+        {
+            case WalkerKind.Uniform: SpawnWalker<UniformWaypoint>(pooler?.GetUniformStudentsPooledObjects(), spawnpointsUniform, index); break;
+            case WalkerKind.Sportswear: SpawnWalker<SportswearWaypoint>(pooler?.GetSportswearStudentsPooledObjects(), spawnpointsSportwear, index); break;
+            case WalkerKind.Exchange: SpawnWalker<ExchangeWaypoints>(pooler?.GetExchangeStudentsPooledObjects(), spawnpointsExchange, index); break;
+            case WalkerKind.Ghost: SpawnWalker<GhostWaypoint>(pooler?.GetGhostStudentsPooledObjects(), spawnpointsGhost, index); break;
+            case WalkerKind.Zombie: SpawnWalker<ZombieWaypoint>(pooler?.GetZombieStudentsPooledObjects(), spawnpointsZombie, index); break;
+        }
+    }
 
     public void SpawnRandomSmallFlower(int index) =>
         SpawnFlower(ObjectPooler.In(Runtime)?.GetSmallFlowersPooledObjects(), spawnpointsSmallFlower, index, npcLevelSmallFlower);

@@ -78,6 +78,9 @@ public sealed class ObjectPooler : Component
     private List<SceneObject> Fill(SceneObject[] templates)
     {
         var list = new List<SceneObject>(templates.Length);
+        // Their first spawn runs all their code for the first time: have it compiled meanwhile.
+        foreach (var template in templates)
+            if (template != null) CodeWarmup.Prepare(template);
         int slice = templates.Length <= FillPerFrame ? FillPerFrame : CrowdFillPerFrame;
         int next = FillSome(templates, 0, list, slice);
         if (next < templates.Length) StartRoutine(FillRest(templates, next, list, slice));

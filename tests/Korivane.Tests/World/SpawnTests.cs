@@ -138,6 +138,38 @@ public sealed class SpawnTests : IDisposable
     }
 
     [Fact]
+    public void A_wave_bigger_than_a_frame_s_share_comes_out_over_the_next_frames_in_the_order_asked()
+    {
+        RouteGroup<UniformWaypoint>("Route", new(0, 0, 80), new(10, 0, 30));
+        Mob.spawnpointsUniform = new[]
+        {
+            Point(new Vector3(0, 0, 30), 0, SpawnpointType.Students_uniform),
+            Point(new Vector3(20, 0, 30), 1, SpawnpointType.Students_uniform),
+        };
+        Mob.spawnsPerFrame = 1;
+        var pool = _pooler.uniformStudentsPooledObjects;
+
+        Mob.SpawnRandomStudentUniform(1);
+        Mob.SpawnRandomStudentUniform(0);
+        Mob.SpawnRandomStudentUniform(1); // one more than the pool holds
+
+        Assert.True(pool[0].ActiveSelf);
+        Assert.Equal(new Vector3(20, 0, 30), pool[0].Transform.Position);
+        Assert.False(pool[1].ActiveSelf);
+        Assert.Equal(2, Mob.WaitingSpawns);
+
+        _world.Host.Step();
+        Assert.True(pool[1].ActiveSelf);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 30), pool[1].Transform.Position) < 0.1f); // it has set off since
+        Assert.Equal(1, Mob.WaitingSpawns);
+
+        _world.Host.Step(); // its turn comes with the pool used up: dropped, as an immediate spawn would be
+        Assert.Equal(0, Mob.WaitingSpawns);
+        Assert.All(pool, o => Assert.True(o.ActiveSelf));
+        Assert.True(Vector3.Distance(new Vector3(20, 0, 30), pool[0].Transform.Position) < 0.5f); // not taken for the third
+    }
+
+    [Fact]
     public void A_respawned_NPC_s_bar_is_full_until_the_next_hit()
     {
         RouteGroup<UniformWaypoint>("Route", new(0, 0, 80), new(10, 0, 30));
