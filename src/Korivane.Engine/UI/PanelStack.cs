@@ -54,8 +54,12 @@ public sealed class PanelStack
         return false;
     }
 
+    /// <summary>What had the focus when the first window opened: it gets it back when the last one closes.</summary>
+    internal UiSelectable? FocusUnderWindows { get; set; }
+
     internal void Opened(ModalPanel panel)
     {
+        if (_open.Count == 0) FocusUnderWindows = _runtime.Ui.Focused;
         _open.Remove(panel);
         _open.Add(panel);
         _raise = panel;

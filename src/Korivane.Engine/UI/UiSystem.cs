@@ -77,7 +77,7 @@ public sealed class UiSystem : EngineSystem
         {
             Panels.TopChanged = false;
             var top = Panels.Top;
-            Focus(top == null ? Home() : !top.FocusOnTop ? null : top.DefaultFocus is { } main && CanFocus(main) ? main : FirstReachable());
+            Focus(top == null ? Home() ?? Underneath() : !top.FocusOnTop ? null : top.DefaultFocus is { } main && CanFocus(main) ? main : FirstReachable());
         }
         _layout.ApplyLooks();
     }
@@ -101,6 +101,17 @@ public sealed class UiSystem : EngineSystem
     public UiSelectable? HomeFocus { get; set; }
 
     private UiSelectable? Home() => HomeFocus is { IsDestroyed: false } home && CanFocus(home) ? home : null;
+
+    /// <summary>
+    /// The last window closed: the focus goes back where it was before the first one opened (a
+    /// conversation's Continue), if that is still on screen and usable.
+    /// </summary>
+    private UiSelectable? Underneath()
+    {
+        var before = Panels.FocusUnderWindows;
+        Panels.FocusUnderWindows = null;
+        return before is { IsDestroyed: false, IsShown: true } && CanFocus(before) ? before : null;
+    }
 
     /// <summary>The first widget in draw order that keyboard and gamepad may focus now.</summary>
     internal UiSelectable? FirstReachable()

@@ -84,4 +84,41 @@ public class FocusTests
         Assert.False(d.IsOpen);
         Assert.Equal(2, d.Value);
     }
+
+    [Theory]
+    [InlineData(false, "continue")] // back where it was
+    [InlineData(true, null)]        // gone while the windows were open: nothing to go back to
+    public void When_the_last_window_closes_the_focus_goes_back_where_it_was_before_the_first_opened(bool hideMeanwhile, string? expected)
+    {
+        using var ui = new UiFixture();
+        var go = ui.Button("continue", 500, 600, 280, 50);
+        int clicks = 0;
+        go.OnClick.AddListener(() => clicks++);
+        SceneObject Window(string name)
+        {
+            var w = ui.Box(name, 400, 100, 480, 400);
+            ui.Button(name + " button", 420, 120, 200, 50, w);
+            w.Add<ModalPanel>();
+            w.SetActive(false);
+            return w;
+        }
+        var menu = Window("menu");
+        var settings = Window("settings");
+        ui.Host.Step();
+        ui.Ui.Focus(go);
+
+        menu.SetActive(true);
+        ui.Host.Step();
+        settings.SetActive(true); // a window over the window
+        ui.Host.Step();
+        Assert.Equal("settings button", ui.Ui.Focused?.Object.Name);
+        if (hideMeanwhile) go.Object.SetActive(false);
+        ui.Tap(Key.Escape);
+        Assert.Equal("menu button", ui.Ui.Focused?.Object.Name);
+        ui.Tap(Key.Escape);
+
+        Assert.Equal(expected, ui.Ui.Focused?.Object.Name);
+        ui.Tap(Key.Enter);
+        Assert.Equal(hideMeanwhile ? 0 : 1, clicks);
+    }
 }
