@@ -49,7 +49,11 @@ public static class QuestText
             if (!q.Description.IsEmpty) sb.Append('\n').Append(q.Description.Format(dialogue.Variables));
             for (int e = 0; e < q.Entries.Count; e++)
             {
-                string? mark = log.GetEntryState(q.Name, e + 1) switch
+                var entry = log.GetEntryState(q.Name, e + 1);
+                // A step still open when its quest ended went the way the quest did: the last
+                // report ("Tell Senpai", "Report to Faye") is what finishes the quest itself.
+                if (entry == QuestState.Active && isFinished) entry = state;
+                string? mark = entry switch
                 {
                     QuestState.Active => "[ ] ",
                     QuestState.Success => "[x] ",

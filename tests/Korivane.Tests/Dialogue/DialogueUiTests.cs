@@ -167,4 +167,17 @@ public sealed class DialogueUiTests : IDisposable
         Click(_journal.openButton!);
         Assert.True(_journal.IsOpen);
     }
+
+    [Theory]
+    [InlineData(QuestState.Success, "Hunt (done)\nHunt 3 things.\n  [x] Defeat 10 (3/10)")]
+    [InlineData(QuestState.Failure, "Hunt (failed)\nHunt 3 things.\n  [-] Defeat 10 (3/10)")]
+    public void A_step_still_open_when_its_quest_ends_is_shown_the_way_the_quest_went(QuestState end, string shown)
+    {
+        Dialogue.Quests.SetQuestState("Q_Hunt", QuestState.Active);
+        Dialogue.Quests.SetEntryState("Q_Hunt", 1, QuestState.Active);
+        Dialogue.Quests.SetQuestState("Q_Hunt", end);
+        Tap(Key.L);
+
+        Assert.EndsWith("Finished quests\n\n" + shown, _journal.text!.Text);
+    }
 }
