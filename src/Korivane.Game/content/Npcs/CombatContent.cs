@@ -23,7 +23,8 @@ public static class CombatContent
     public const int FloatingTexts = 24;
 
     public static readonly Vector3 MonikaPost = new(-56, 0, -13);
-    public static readonly Vector3 PandoraPost = new(52, 0, 52), AsukaPost = new(-48, 0, -28);
+    /// <summary>Pandora waits behind the gym well clear of the zombies' round of it, so her fight is hers alone.</summary>
+    public static readonly Vector3 PandoraPost = new(52, 0, 63), AsukaPost = new(-48, 0, -28);
 
     public static string TablePath(string file) => Path.Combine(GameSetup.ContentFolder, "data", file);
 
